@@ -1,0 +1,44 @@
+namespace HotelStrip.Engine;
+
+/// <summary>What a host tells the engine when it starts it.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The folder for the game's files; made if missing.</summary>
+    public required string DataPath { get; init; }
+
+    /// <summary>The preferences file; by default "Preferences.txt" in the data folder. Null keeps them in memory.</summary>
+    public string? PreferencesPath { get; init; }
+
+    public bool PreferencesInMemory { get; init; }
+    public string Version { get; init; } = "0.0.0";
+    public IClock Clock { get; init; } = new WallClock();
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    public int? Seed { get; init; }
+    public string[] QualityLevels { get; init; } = ["Power saver", "Balanced", "HD"];
+    public int QualityLevel { get; init; } = 1;
+
+    /// <summary>Tests want a failing component to fail the test; a player wants the game to log it and go on.</summary>
+    public bool RethrowComponentFailures { get; init; }
+}
+
+/// <summary>An engine part that runs at a fixed point of every frame (the UI's event handling, tweens, views, ads).</summary>
+public interface IFrameSystem
+{
+    void OnFrame();
+
+    /// <summary>The scene is being torn down; drop anything that points into it.</summary>
+    void OnSceneUnloaded() { }
+}
+
+public enum FramePhase
+{
+    /// <summary>After input and the first-frame calls, before every-frame calls: input handling.</summary>
+    Early,
+
+    /// <summary>After every physics step's calls: contacts.</summary>
+    PhysicsStep,
+
+    /// <summary>After every-frame calls, routines and delayed calls: animation.</summary>
+    Late,
+}

@@ -1,0 +1,561 @@
+using System.Runtime.ExceptionServices;
+
+namespace HotelStrip.Engine;
+
+/// <summary>
+/// The running game world: the loaded scene, the frame loop and the platform services. One engine runs at a
+/// time and game code reaches it through the static facades (Time, Input, Screen, Resources, ...).
+///
+/// A frame: input → first-frame calls → physics steps → early systems → every-frame calls → routines →
+/// delayed calls → late systems → destruction → scene reload.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private static GameEngine? current;
+
+    private readonly FrameList updateList = new(1, forFixedStep: false);
+    private readonly FrameList fixedList = new(2, forFixedStep: true);
+    private readonly List<Component> pendingStart = new(256);
+    private readonly List<Component> startBatch = new(256);
+    private readonly List<Component> pendingCreation = new(256);
+    private readonly List<EngineObject> destroyNow = new(32);
+    private readonly List<(EngineObject Target, double DueAt)> destroyLater = new(16);
+    private readonly List<Component> scratch = new(256);
+    private readonly Stack<List<Component>> listPool = new();
+    private readonly List<IFrameSystem> earlySystems = new();
+    private readonly List<IFrameSystem> physicsSystems = new();
+    private readonly List<IFrameSystem> lateSystems = new();
+    private readonly bool rethrow;
+
+    private Scene? activeScene;
+    private Scene? buildingScene;
+    private int buildDepth;
+    private long nextSequence;
+    private bool inFrame;
+    private bool reloadRequested;
+    private bool startupResumeSent;
+
+    public GameEngine(EngineOptions options)
+    {
+        if (current is not null && !current.disposed)
+            throw new InvalidOperationException("Another engine is still running; dispose it first.");
+
+        Directory.CreateDirectory(options.DataPath);
+        DataPath = options.DataPath;
+        Version = options.Version;
+        Clock = options.Clock;
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        rethrow = options.RethrowComponentFailures;
+        Quality = new QualityState(options.QualityLevels, options.QualityLevel);
+        Preferences = new PreferencesStore(options.PreferencesInMemory ? null : options.PreferencesPath ?? Path.Combine(options.DataPath, "Preferences.txt"));
+        if (options.Seed is int seed) GameRandom.Seed(seed);
+
+        FrameTime = new FrameTime();
+        Input = new InputState();
+        Routines = new RoutineScheduler(FrameTime);
+        DelayedCalls = new DelayedCallScheduler(FrameTime);
+        Resources = new ResourceRegistry();
+        current = this;
+    }
+
+    private bool disposed;
+
+    /// <summary>The running engine, or null between runs.</summary>
+    public static GameEngine? Current => current is { disposed: false } ? current : null;
+
+    internal static GameEngine Require() =>
+        Current ?? throw new InvalidOperationException("No engine is running: start a GameEngine (or a HeadlessRunner) first.");
+
+    public FrameTime FrameTime { get; }
+    public InputState Input { get; }
+    public ResourceRegistry Resources { get; }
+    public PreferencesStore Preferences { get; }
+    public QualityState Quality { get; }
+    public IClock Clock { get; set; }
+    public string DataPath { get; }
+    public string Version { get; }
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public Scene? ActiveScene => activeScene;
+
+    /// <summary>Set when game code asked the app to close; the host then quits as if the window were closed.</summary>
+    public bool QuitRequested { get; set; }
+
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCallScheduler DelayedCalls { get; }
+
+    internal Scene SceneForNewObjects =>
+        buildingScene ?? activeScene ?? throw new InvalidOperationException("Load a scene before making objects.");
+
+    /// <summary>Components that take an every-frame call now; for benchmarks and tests.</summary>
+    public int UpdatingComponentCount => updateList.Count;
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    public void AddSystem(IFrameSystem system, FramePhase phase)
+    {
+        var list = phase switch { FramePhase.Early => earlySystems, FramePhase.PhysicsStep => physicsSystems, _ => lateSystems };
+        list.Add(system);
+    }
+
+    // ---------------------------------------------------------------- scenes
+
+    /// <summary>Replaces the running scene: the recipe builds every object first, then components are created in startup order.</summary>
+    public Scene LoadScene(string name, Action<Scene> recipe)
+    {
+        if (activeScene is not null) UnloadActiveScene();
+        var scene = new Scene(name, recipe);
+        activeScene = scene;
+        buildingScene = scene;
+        BeginBuild();
+        try
+        {
+            recipe(scene);
+        }
+        finally
+        {
+            buildingScene = null;
+            EndBuild();
+        }
+        return scene;
+    }
+
+    /// <summary>Reloads the running scene at the end of this frame, or at once between frames.</summary>
+    public void ReloadScene()
+    {
+        if (inFrame) reloadRequested = true;
+        else DoReload();
+    }
+
+    private void DoReload()
+    {
+        reloadRequested = false;
+        var scene = activeScene ?? throw new InvalidOperationException("No scene to reload.");
+        LoadScene(scene.Name, scene.Recipe);
+    }
+
+    private void UnloadActiveScene()
+    {
+        var scene = activeScene!;
+        var all = RentList();
+        scene.CollectComponents(all);
+        all.Sort(ComponentOrder.Comparison);
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].isOn) Disable(all[i]);
+        }
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.created && !c.destroyed) Call(c, LifecycleCall.Destroy);
+            c.destroyed = true;
+        }
+        for (int i = 0; i < scene.RootCount; i++) MarkTreeDestroyed(scene.GetRoot(i).Transform);
+        ReturnList(all);
+
+        updateList.Clear();
+        fixedList.Clear();
+        pendingStart.Clear();
+        pendingCreation.Clear();
+        destroyNow.Clear();
+        destroyLater.Clear();
+        Routines.Clear();
+        DelayedCalls.Clear();
+        ForEachSystem(static s => s.OnSceneUnloaded());
+        activeScene = null;
+    }
+
+    private static void MarkTreeDestroyed(Transform node)
+    {
+        node.GameObject.MarkDestroyed();
+        for (int i = 0; i < node.ChildCount; i++) MarkTreeDestroyed(node.GetChild(i));
+    }
+
+    // ---------------------------------------------------------------- frames
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds; game time moves by it times the time scale.</summary>
+    public void Step(float unscaledDelta) => Step(unscaledDelta * FrameTime.TimeScale, unscaledDelta);
+
+    /// <summary>Runs one frame with chosen scaled and unscaled frame times.</summary>
+    public void Step(float scaledDelta, float unscaledDelta)
+    {
+        if (inFrame) throw new InvalidOperationException("A frame is already running.");
+        if (activeScene is null) throw new InvalidOperationException("Load a scene before stepping frames.");
+        inFrame = true;
+        try
+        {
+            FrameTime.BeginFrame(scaledDelta, unscaledDelta);
+            Input.BeginFrame();
+            RunPendingStarts();
+            if (!startupResumeSent)
+            {
+                // The app reports one "not paused" as it starts, like a phone does.
+                startupResumeSent = true;
+                DispatchAppEvent(paused: false, quit: false);
+            }
+            RunPhysicsSteps();
+            RunSystems(earlySystems);
+            WalkUpdates();
+            Routines.Update();
+            DelayedCalls.Update();
+            RunSystems(lateSystems);
+            ProcessDestruction();
+        }
+        finally
+        {
+            FrameTime.EndFrame();
+            inFrame = false;
+        }
+        if (reloadRequested) DoReload();
+    }
+
+    private void RunPendingStarts()
+    {
+        // Components made by a first-frame call get their own first frame in this same pass.
+        while (pendingStart.Count > 0)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(pendingStart);
+            pendingStart.Clear();
+            startBatch.Sort(ComponentOrder.Comparison);
+            for (int i = 0; i < startBatch.Count; i++)
+            {
+                var c = startBatch[i];
+                if (c.started || !c.isOn || c.destroyed || c.destroyQueued) continue;
+                c.started = true;
+                Call(c, LifecycleCall.Start);
+                SyncFrameLists(c);
+            }
+        }
+        startBatch.Clear();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var time = FrameTime;
+        double step = time.FixedDeltaTime;
+        if (step <= 0) return;
+        time.PhysicsAccumulator = Math.Min(time.PhysicsAccumulator + time.DeltaTime, time.MaximumPhysicsCatchUp + step);
+        while (time.PhysicsAccumulator + 1e-9 >= step)
+        {
+            time.PhysicsAccumulator -= step;
+            time.inFixedStep = true;
+            try
+            {
+                fixedList.BeginWalk();
+                var items = fixedList.Items;
+                for (int i = 0; i < items.Count; i++)
+                {
+                    var c = items[i];
+                    if (c.isOn && !c.destroyed && !c.destroyQueued) Call(c, LifecycleCall.FixedUpdate);
+                }
+                fixedList.EndWalk();
+                RunSystems(physicsSystems);
+            }
+            finally
+            {
+                time.inFixedStep = false;
+            }
+        }
+    }
+
+    private void WalkUpdates()
+    {
+        updateList.BeginWalk();
+        var items = updateList.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (c.isOn && !c.destroyed && !c.destroyQueued) Call(c, LifecycleCall.Update);
+        }
+        updateList.EndWalk();
+    }
+
+    private void RunSystems(List<IFrameSystem> systems)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                systems[i].OnFrame();
+            }
+            catch (Exception error)
+            {
+                ReportFailure(error, null, systems[i].GetType().Name);
+            }
+        }
+    }
+
+    private void ForEachSystem(Action<IFrameSystem> action)
+    {
+        foreach (var s in earlySystems) action(s);
+        foreach (var s in physicsSystems) action(s);
+        foreach (var s in lateSystems) action(s);
+    }
+
+    // ---------------------------------------------------------------- app events
+
+    /// <summary>Tells every active component that the app went to the background (true) or came back (false).</summary>
+    public void SendAppPause(bool paused)
+    {
+        startupResumeSent = true;
+        DispatchAppEvent(paused, quit: false);
+    }
+
+    /// <summary>Tells every active component that the app is quitting.</summary>
+    public void SendAppQuit() => DispatchAppEvent(paused: false, quit: true);
+
+    private void DispatchAppEvent(bool paused, bool quit)
+    {
+        if (activeScene is null) return;
+        var all = RentList();
+        activeScene.CollectComponents(all);
+        all.Sort(ComponentOrder.Comparison);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.isOn || c.destroyed) continue;
+            if (quit) Call(c, LifecycleCall.Quit);
+            else Call(c, paused ? LifecycleCall.Pause : LifecycleCall.Resume);
+        }
+        ReturnList(all);
+    }
+
+    /// <summary>Ends the run: every component is disabled and destroyed, as when the app closes.</summary>
+    public void Shutdown()
+    {
+        if (activeScene is not null) UnloadActiveScene();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        try
+        {
+            Shutdown();
+        }
+        finally
+        {
+            disposed = true;
+            if (current == this) current = null;
+        }
+    }
+
+    // ---------------------------------------------------------------- creation and activation
+
+    internal void BeginBuild() => buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        if (pendingCreation.Count == 0) return;
+        var batch = RentList();
+        batch.AddRange(pendingCreation);
+        pendingCreation.Clear();
+        batch.Sort(ComponentOrder.Comparison);
+        for (int i = 0; i < batch.Count; i++) CreateAndEnable(batch[i]);
+        ReturnList(batch);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        component.sequence = nextSequence++;
+        if (buildDepth > 0) pendingCreation.Add(component);
+        else CreateAndEnable(component);
+    }
+
+    internal void OnEnabledChanged(Component component)
+    {
+        if (component.Enabled)
+        {
+            if (!component.isOn && component.GameObject.ActiveInHierarchy) Enable(component);
+        }
+        else if (component.isOn)
+        {
+            Disable(component);
+        }
+    }
+
+    internal void RefreshActivation(GameObject gameObject)
+    {
+        var becameActive = RentList();
+        var becameInactive = RentList();
+        gameObject.UpdateActiveInHierarchy(becameActive, becameInactive);
+
+        for (int i = 0; i < becameInactive.Count; i++)
+        {
+            var c = becameInactive[i];
+            if (c.isOn) Disable(c);
+            Routines.StopAll(c);
+        }
+
+        if (buildDepth > 0)
+        {
+            pendingCreation.AddRange(becameActive);
+        }
+        else
+        {
+            becameActive.Sort(ComponentOrder.Comparison);
+            for (int i = 0; i < becameActive.Count; i++) CreateAndEnable(becameActive[i]);
+        }
+        ReturnList(becameActive);
+        ReturnList(becameInactive);
+    }
+
+    private void CreateAndEnable(Component c)
+    {
+        if (c.destroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (!c.created)
+        {
+            c.created = true;
+            Call(c, LifecycleCall.Create);
+        }
+        if (c.Enabled && !c.isOn && !c.destroyed && c.GameObject.ActiveInHierarchy) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.isOn = true;
+        Call(c, LifecycleCall.Enable);
+        if (!c.started) pendingStart.Add(c);
+        else SyncFrameLists(c);
+    }
+
+    private void Disable(Component c)
+    {
+        c.isOn = false;
+        SyncFrameLists(c);
+        Call(c, LifecycleCall.Disable);
+    }
+
+    private void SyncFrameLists(Component c)
+    {
+        if (c.lifecycle.HasUpdate) updateList.Sync(c);
+        if (c.lifecycle.HasFixedUpdate) fixedList.Sync(c);
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    internal void QueueDestroy(EngineObject target, float delaySeconds)
+    {
+        if (delaySeconds > 0)
+        {
+            destroyLater.Add((target, FrameTime.Time + delaySeconds));
+            return;
+        }
+        if (target.destroyQueued) return;
+        target.destroyQueued = true;
+        destroyNow.Add(target);
+    }
+
+    private void ProcessDestruction()
+    {
+        for (int i = destroyLater.Count - 1; i >= 0; i--)
+        {
+            var (target, dueAt) = destroyLater[i];
+            if (FrameTime.Time + 1e-9 < dueAt) continue;
+            destroyLater.RemoveAt(i);
+            if (!target.destroyQueued && !target.destroyed)
+            {
+                target.destroyQueued = true;
+                destroyNow.Add(target);
+            }
+        }
+
+        // Destruction steps may destroy more; those go in the same pass.
+        for (int i = 0; i < destroyNow.Count; i++)
+        {
+            switch (destroyNow[i])
+            {
+                case GameObject go: DestroyObjectNow(go); break;
+                case Component c: DestroyComponentNow(c); break;
+            }
+        }
+        destroyNow.Clear();
+    }
+
+    private void DestroyObjectNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        var all = RentList();
+        CollectTree(go.Transform, all);
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].isOn) Disable(all[i]);
+        }
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.created && !c.destroyed) Call(c, LifecycleCall.Destroy);
+            c.destroyed = true;
+            SyncFrameLists(c);
+            Routines.StopAll(c);
+            DelayedCalls.CancelAll(c);
+        }
+        ReturnList(all);
+
+        var parent = go.Transform.Parent;
+        if (parent is null) go.Scene.RemoveRoot(go);
+        else parent.RemoveChildInternal(go.Transform);
+        MarkTreeDestroyed(go.Transform);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.isOn) Disable(c);
+        if (c.created) Call(c, LifecycleCall.Destroy);
+        c.destroyed = true;
+        SyncFrameLists(c);
+        Routines.StopAll(c);
+        DelayedCalls.CancelAll(c);
+        c.GameObject.RemoveComponentInternal(c);
+    }
+
+    private static void CollectTree(Transform node, List<Component> results)
+    {
+        var go = node.GameObject;
+        for (int i = 0; i < go.ComponentCount; i++) results.Add(go.GetComponentAt(i));
+        for (int i = 0; i < node.ChildCount; i++) CollectTree(node.GetChild(i), results);
+    }
+
+    // ---------------------------------------------------------------- calls into components
+
+    private void Call(Component c, LifecycleCall which)
+    {
+        try
+        {
+            c.Invoke(which);
+        }
+        catch (Exception error)
+        {
+            ReportFailure(error, c, which.ToString());
+        }
+    }
+
+    /// <summary>Logs a failure inside game code; tests rethrow it so they fail loudly.</summary>
+    internal void ReportFailure(Exception error, Component? where, string step)
+    {
+        string place = where is null ? step : $"{where.GetType().Name}.{step} on {SafeName(where)}";
+        Log.Error($"{place} failed: {error}");
+        if (rethrow) ExceptionDispatchInfo.Capture(error).Throw();
+    }
+
+    private static string SafeName(Component c)
+    {
+        try { return c.Name; } catch (InvalidOperationException) { return "?"; }
+    }
+
+    private List<Component> RentList() => listPool.Count > 0 ? listPool.Pop() : new List<Component>(64);
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        listPool.Push(list);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace HotelStrip.Engine;
+
+/// <summary>
+/// Position, rotation and scale of an object, relative to its parent. Axes follow the town's convention:
+/// +X is right, +Y is up, +Z is forward (left-handed, as the camera looks down the strip).
+/// World values are cached and recomputed only after something above them moved.
+/// </summary>
+public class Transform
+{
+    private Transform? parent;
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool worldDirty = true;
+
+    protected internal Transform(GameObject gameObject)
+    {
+        GameObject = gameObject;
+    }
+
+    public GameObject GameObject { get; }
+    public Transform? Parent => parent;
+    public int ChildCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Bumped on every change that moves this transform in the world; lets a host cache what it drew.</summary>
+    public int Version { get; private set; }
+
+    public virtual Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkWorldDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkWorldDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkWorldDirty(); }
+    }
+
+    public Vector3 Position
+    {
+        get => LocalToWorld.Translation;
+        set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get { EnsureWorld(); return worldRotation; }
+        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    /// <summary>Euler angles in degrees, applied Z then X then Y (roll, pitch, yaw).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => MathUtil.ToEulerDegrees(localRotation);
+        set => LocalRotation = MathUtil.FromEulerDegrees(value);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    /// <summary>Row-vector matrix: world = local * LocalToWorld.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get { EnsureWorld(); return localToWorld; }
+    }
+
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorld, out var inverse);
+            return inverse;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocal);
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
+
+    /// <summary>Turns a vector into world space with rotation and scale but no translation.</summary>
+    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorld);
+
+    public int SiblingIndex => parent is null ? GameObject.Scene.RootIndex(GameObject) : parent.children.IndexOf(this);
+
+    /// <summary>Moves this transform under another (or to the scene root), keeping its world pose unless asked not to.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var walk = newParent; walk is not null; walk = walk.parent)
+        {
+            if (walk == this) throw new InvalidOperationException($"Cannot parent {GameObject.Name} under its own child.");
+        }
+
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+
+        if (parent is null) GameObject.Scene.RemoveRoot(GameObject);
+        else parent.children.Remove(this);
+
+        parent = newParent;
+        if (parent is null) GameObject.Scene.AddRoot(GameObject);
+        else parent.children.Add(this);
+
+        if (worldPositionStays)
+        {
+            localPosition = parent is null ? worldPos : parent.InverseTransformPoint(worldPos);
+            localRotation = parent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+        }
+
+        MarkWorldDirty();
+        GameObject.OnParentChanged();
+    }
+
+    /// <summary>Moves this transform to the end of its siblings, so it draws on top of them.</summary>
+    public void SetAsLastSibling()
+    {
+        if (parent is null) { GameObject.Scene.RemoveRoot(GameObject); GameObject.Scene.AddRoot(GameObject); }
+        else { parent.children.Remove(this); parent.children.Add(this); }
+        Version++;
+    }
+
+    /// <summary>The product of the scales up the hierarchy; exact while no parent is rotated against a non-uniform scale.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var scale = localScale;
+            for (var walk = parent; walk is not null; walk = walk.parent) scale *= walk.localScale;
+            return scale;
+        }
+    }
+
+    internal void AddChildInternal(Transform child) => children.Add(child);
+    internal void RemoveChildInternal(Transform child) => children.Remove(child);
+    internal void SetParentInternal(Transform? newParent) => parent = newParent;
+
+    protected void MarkWorldDirty()
+    {
+        Version++;
+        if (worldDirty) return; // everything below is already dirty
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+    }
+
+    private void EnsureWorld()
+    {
+        if (!worldDirty) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (parent is null)
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            localToWorld = local * parent.LocalToWorld;
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+        }
+        worldDirty = false;
+    }
+
+    private static float SafeDivide(float a, float b) => b == 0 ? 0 : a / b;
+}

@@ -1,0 +1,85 @@
+namespace HotelStrip.Engine;
+
+public enum UiDrawKind : byte
+{
+    /// <summary>A filled rectangle with optional rounded corners and outline.</summary>
+    Panel,
+
+    /// <summary>A text laid out inside the rectangle.</summary>
+    Text,
+
+    /// <summary>A simple drawn symbol filling the rectangle.</summary>
+    Icon,
+}
+
+public enum TextAlignment : byte
+{
+    TopLeft, Top, TopRight,
+    Left, Center, Right,
+    BottomLeft, Bottom, BottomRight,
+}
+
+/// <summary>Symbols the host knows how to draw with a few shapes; content picks them by name.</summary>
+public enum IconShape : byte
+{
+    None,
+    Coin,
+    ArrowUp,
+    Lock,
+    Check,
+    Close,
+    Play,
+    Star,
+    Clock,
+    Hotel,
+    Gear,
+    Bolt,
+    Gift,
+    Car,
+    Hand,
+    Bed,
+    Pool,
+    Sparkle,
+    Heart,
+    Plus,
+}
+
+/// <summary>
+/// One thing the UI wants drawn this frame. Rectangles are in window pixels with the origin at the
+/// top-left corner and y growing downwards, which is how a window host draws.
+/// </summary>
+public struct UiDrawCommand
+{
+    public UiDrawKind Kind;
+    public float X;
+    public float Y;
+    public float Width;
+    public float Height;
+    public Color Color;
+    public float CornerRadius;
+    public Color OutlineColor;
+    public float OutlineWidth;
+    public string? Text;
+    public float FontSize;
+    public TextAlignment Alignment;
+    public bool Wrap;
+    public IconShape Icon;
+}
+
+/// <summary>The UI of one frame as a flat list in drawing order (first drawn first, so later ones are on top).</summary>
+public sealed class UiDrawList
+{
+    private UiDrawCommand[] commands = new UiDrawCommand[256];
+
+    public int Count { get; private set; }
+
+    public ref readonly UiDrawCommand this[int index] => ref commands[index];
+
+    public void Clear() => Count = 0;
+
+    public void Add(in UiDrawCommand command)
+    {
+        if (Count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
+        commands[Count++] = command;
+    }
+}
