@@ -33,6 +33,9 @@ public interface IFrameSystem
 
 public enum FramePhase
 {
+    /// <summary>Right after the frame's input is read, before anything else sees it: full-window overlays take input here.</summary>
+    Input,
+
     /// <summary>After input and the first-frame calls, before every-frame calls: input handling.</summary>
     Early,
 
@@ -41,4 +44,11 @@ public enum FramePhase
 
     /// <summary>After every-frame calls, routines and delayed calls: animation.</summary>
     Late,
+}
+
+/// <summary>Something drawn on the window above the 3D scene. Layers draw in ascending <see cref="UiOrder"/>.</summary>
+public interface IUiLayer
+{
+    int UiOrder { get; }
+    void Draw(UiDrawList list);
 }

@@ -22,6 +22,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<(EngineObject Target, double DueAt)> destroyLater = new(16);
     private readonly List<Component> scratch = new(256);
     private readonly Stack<List<Component>> listPool = new();
+    private readonly List<IFrameSystem> inputSystems = new();
     private readonly List<IFrameSystem> earlySystems = new();
     private readonly List<IFrameSystem> physicsSystems = new();
     private readonly List<IFrameSystem> lateSystems = new();
@@ -56,6 +57,8 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(FrameTime);
         DelayedCalls = new DelayedCallScheduler(FrameTime);
         Resources = new ResourceRegistry();
+        Tweens = new TweenSystem(FrameTime);
+        AddSystem(Tweens, FramePhase.Late);
         current = this;
     }
 
@@ -83,6 +86,7 @@ public sealed class GameEngine : IDisposable
     public bool QuitRequested { get; set; }
 
     internal RoutineScheduler Routines { get; }
+    internal TweenSystem Tweens { get; }
     internal DelayedCallScheduler DelayedCalls { get; }
 
     internal Scene SceneForNewObjects =>
@@ -99,7 +103,7 @@ public sealed class GameEngine : IDisposable
 
     public void AddSystem(IFrameSystem system, FramePhase phase)
     {
-        var list = phase switch { FramePhase.Early => earlySystems, FramePhase.PhysicsStep => physicsSystems, _ => lateSystems };
+        var list = phase switch { FramePhase.Input => inputSystems, FramePhase.Early => earlySystems, FramePhase.PhysicsStep => physicsSystems, _ => lateSystems };
         list.Add(system);
     }
 
@@ -191,6 +195,7 @@ public sealed class GameEngine : IDisposable
         {
             FrameTime.BeginFrame(scaledDelta, unscaledDelta);
             Input.BeginFrame();
+            RunSystems(inputSystems);
             RunPendingStarts();
             if (!startupResumeSent)
             {
@@ -293,9 +298,27 @@ public sealed class GameEngine : IDisposable
 
     private void ForEachSystem(Action<IFrameSystem> action)
     {
+        foreach (var s in inputSystems) action(s);
         foreach (var s in earlySystems) action(s);
         foreach (var s in physicsSystems) action(s);
         foreach (var s in lateSystems) action(s);
+    }
+
+    // ---------------------------------------------------------------- drawing
+
+    private readonly List<IUiLayer> uiLayers = new();
+
+    public void AddUiLayer(IUiLayer layer)
+    {
+        uiLayers.Add(layer);
+        uiLayers.Sort(static (a, b) => a.UiOrder.CompareTo(b.UiOrder));
+    }
+
+    /// <summary>Fills the list with everything drawn over the 3D scene this frame, bottom layer first.</summary>
+    public void BuildUiDrawList(UiDrawList list)
+    {
+        list.Clear();
+        for (int i = 0; i < uiLayers.Count; i++) uiLayers[i].Draw(list);
     }
 
     // ---------------------------------------------------------------- app events

@@ -56,6 +56,23 @@ public sealed class InputState
         injected[..injectedCount].CopyTo(injectedTouches);
     }
 
+    /// <summary>
+    /// Takes this frame's pointer, touches and scroll away from everything that reads input after the caller
+    /// (a full-window overlay such as an ad has them). Keys stay.
+    /// </summary>
+    public void Capture()
+    {
+        touchCount = 0;
+        PrimaryHeld = false;
+        PrimaryPressedThisFrame = false;
+        PrimaryReleasedThisFrame = false;
+        ScrollDelta = 0;
+        Captured = true;
+    }
+
+    /// <summary>True when an overlay took this frame's pointer.</summary>
+    public bool Captured { get; private set; }
+
     // ---- read by the game during a frame ----
 
     public int TouchCount => touchCount;
@@ -90,6 +107,7 @@ public sealed class InputState
 
         ScrollDelta = scrollFed;
         scrollFed = 0;
+        Captured = false;
 
         PointerPosition = pointer;
         PrimaryPressedThisFrame = false;

@@ -1,0 +1,20 @@
+using BenchmarkDotNet.Running;
+
+namespace HotelStrip.Bench;
+
+/// <summary>
+/// `dotnet run -c Release --project bench/HotelStrip.Bench -- --filter '*'` runs the BenchmarkDotNet suites;
+/// `-- frames` runs the frame-budget measurements, which step whole scenes and count allocations per frame.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "frames")
+        {
+            return FrameBudget.Run(args[1..]);
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}
