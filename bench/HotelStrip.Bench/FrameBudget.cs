@@ -27,16 +27,31 @@ public static class FrameBudget
             using var c = (IFrameCase)Activator.CreateInstance(type)!;
             if (filters.Length > 0 && !filters.Contains(c.Name)) continue;
             c.Setup();
-            for (int i = 0; i < 3000; i++) c.Frame(); // warm up past tiered compilation
-            const int frames = 5000;
+            // Warm up past tiered compilation, with a pause so the background compiler can finish.
+            for (int round = 0; round < 3; round++)
+            {
+                for (int i = 0; i < 3000; i++) c.Frame();
+                Thread.Sleep(200);
+            }
+            const int frames = 50000;
+            Measure(c, 1000); // settles one-off allocations of the measuring itself
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
+            long started = Stopwatch.GetTimestamp();
             for (int i = 0; i < frames; i++) c.Frame();
-            watch.Stop();
+            double elapsedSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            double microseconds = watch.Elapsed.TotalMilliseconds * 1000.0 / frames;
+            double microseconds = elapsedSeconds * 1e6 / frames;
             Console.WriteLine($"{c.Name}: {microseconds:F2} µs/frame, {bytes / (double)frames:F2} bytes/frame ({bytes} bytes over {frames} frames)");
         }
         return 0;
+    }
+
+    private static void Measure(IFrameCase c, int frames)
+    {
+        long started = Stopwatch.GetTimestamp();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) c.Frame();
+        _ = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        _ = Stopwatch.GetElapsedTime(started);
     }
 }

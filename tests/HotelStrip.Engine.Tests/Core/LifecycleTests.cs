@@ -1,4 +1,3 @@
-using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
 
 namespace HotelStrip.Engine.Tests.Core;
@@ -26,7 +25,29 @@ public class LifecycleTests
     [StartupOrder(-90)] private sealed class Middle : Recorder { }
     private sealed class Late : Recorder { }
 
-    public LifecycleTests() => Recorder.Journal.Clear();
+    /// <summary>A singleton that, like the game's, removes a later duplicate of itself when created.</summary>
+    private sealed class Single : Recorder
+    {
+        public static Single? Instance;
+
+        protected override void OnCreate()
+        {
+            base.OnCreate();
+            if (Instance.IsAlive()) { Destroy(this); return; }
+            Instance = this;
+        }
+    }
+
+    public LifecycleTests()
+    {
+        Recorder.Journal.Clear();
+        Single.Instance = null;
+    }
+
+    private static List<string> Journal => Recorder.Journal;
+
+    /// <summary>The journal without the physics-step calls, for tests about other steps.</summary>
+    private static List<string> WithoutPhysics => Recorder.Journal.Where(e => !e.EndsWith(".fixed")).ToList();
 
     [Fact]
     public void Scene_load_builds_everything_then_creates_in_startup_order_and_scene_position()
@@ -39,16 +60,16 @@ public class LifecycleTests
             var c = new GameObject("c");
             c.AddComponent<Late>().Tag = "late2";
             c.AddComponent<Early>().Tag = "early";
-            Assert.Empty(Recorder.Journal); // nothing is created while the scene is being built
+            Assert.Empty(Journal); // nothing is created while the scene is being built
         });
 
         Assert.Equal(new[]
         {
             "early.create", "early.enable", "middle.create", "middle.enable",
             "late1.create", "late1.enable", "late2.create", "late2.enable",
-        }, Recorder.Journal);
+        }, Journal);
 
-        Recorder.Journal.Clear();
+        Journal.Clear();
         runner.Step(0.05f);
         Assert.Equal(new[]
         {
@@ -57,37 +78,187 @@ public class LifecycleTests
             "early.fixed", "middle.fixed", "late1.fixed", "late2.fixed",
             "early.fixed", "middle.fixed", "late1.fixed", "late2.fixed",
             "early.update", "middle.update", "late1.update", "late2.update",
-        }, Recorder.Journal);
+        }, Journal);
+
+        Journal.Clear();
+        runner.Pause(true);
+        runner.Pause(false);
+        runner.Quit();
+        Assert.Equal(new[]
+        {
+            "early.pause True", "middle.pause True", "late1.pause True", "late2.pause True",
+            "early.pause False", "middle.pause False", "late1.pause False", "late2.pause False",
+            "early.quit", "middle.quit", "late1.quit", "late2.quit",
+        }, Journal);
     }
 
     [Fact]
-    public void Destruction_takes_effect_at_the_end_of_the_frame_and_after_a_delay()
+    public void Inactive_objects_are_created_when_first_activated_and_enable_follows_the_hierarchy()
     {
         using var runner = new HeadlessRunner();
-        Late? soon = null, later = null;
+        GameObject parent = null!, child = null!;
+        Late component = null!;
+        runner.LoadScene("test", _ =>
+        {
+            parent = new GameObject("parent");
+            child = new GameObject("child", parent.Transform);
+            component = child.AddComponent<Late>();
+            component.Tag = "c";
+            parent.SetActive(false);
+        });
+        Assert.Empty(Journal);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+
+        runner.Step();
+        Assert.Empty(Journal);
+
+        parent.SetActive(true);
+        Assert.Equal(new[] { "c.create", "c.enable" }, Journal);
+        runner.Step();
+        Assert.Equal(new[] { "c.create", "c.enable", "c.start", "c.update" }, WithoutPhysics);
+
+        Journal.Clear();
+        child.SetActive(false);
+        runner.Step();
+        parent.SetActive(false);
+        child.SetActive(true);   // still below an inactive parent
+        component.Enabled = false;
+        parent.SetActive(true);  // the component itself is off
+        component.Enabled = true;
+        runner.Step();
+        Assert.Equal(new[] { "c.disable", "c.enable", "c.update" }, WithoutPhysics); // created and started only once
+    }
+
+    [Fact]
+    public void Destruction_takes_effect_at_the_end_of_the_frame_or_after_its_delay()
+    {
+        using var runner = new HeadlessRunner();
+        Late soon = null!, later = null!, child = null!;
         runner.LoadScene("test", _ =>
         {
             soon = new GameObject("soon").AddComponent<Late>();
             soon.Tag = "soon";
+            child = new GameObject("child", soon.Transform).AddComponent<Late>();
+            child.Tag = "child";
             later = new GameObject("later").AddComponent<Late>();
             later.Tag = "later";
         });
         runner.Step(0.01f);
-        Recorder.Journal.Clear();
+        Journal.Clear();
 
-        EngineObject.Destroy(soon!.GameObject);
-        EngineObject.Destroy(later!, 0.5f);
+        EngineObject.Destroy(soon.GameObject);
+        EngineObject.Destroy(later, 0.5f);
         Assert.True(soon.IsAlive());
         runner.Step(0.01f);
-        Assert.False(soon.IsAlive());
-        Assert.False(soon.GameObject.IsAlive());
-        Assert.Contains("soon.disable", Recorder.Journal);
-        Assert.Contains("soon.destroy", Recorder.Journal);
-        Assert.True(later.IsAlive());
 
-        runner.StepFrames(60, 0.01f);
+        Assert.False(soon.IsAlive());
+        Assert.False(child.GameObject.IsAlive());
+        Assert.Equal(0, Scene.Active.FindAll<Late>().Count(l => l.Tag != "later"));
+        Assert.Equal(new[] { "soon.update", "child.update", "soon.disable", "child.disable", "soon.destroy", "child.destroy" },
+            WithoutPhysics.Where(e => !e.StartsWith("later")));
+
+        runner.StepFrames(40, 0.01f); // 0.41 s since the request
+        Assert.True(later.IsAlive());
+        runner.StepFrames(10, 0.01f);
         Assert.False(later.IsAlive());
         Assert.True(later.GameObject.IsAlive()); // only the component went
-        Assert.Equal(0, Recorder.Journal.FindAll(e => e == "later.update" ).Count - Recorder.Journal.FindAll(e => e == "later.update").Count);
+        Assert.Null(later.GameObject.GetComponent<Late>());
+
+        EngineObject? nothing = null;
+        Assert.False(nothing.IsAlive());
+    }
+
+    [Fact]
+    public void A_duplicate_that_destroys_itself_when_created_never_gets_a_first_frame()
+    {
+        using var runner = new HeadlessRunner();
+        runner.LoadScene("test", _ =>
+        {
+            new GameObject("first").AddComponent<Single>().Tag = "first";
+            new GameObject("second").AddComponent<Single>().Tag = "second";
+        });
+        runner.Step();
+        Assert.DoesNotContain("second.start", Journal);
+        Assert.DoesNotContain("second.update", Journal);
+        Assert.Contains("second.destroy", Journal);
+        Assert.Equal("first", Single.Instance!.Tag);
+    }
+
+    [Fact]
+    public void Scene_reload_builds_fresh_objects_and_keeps_static_state()
+    {
+        using var runner = new HeadlessRunner();
+        int builds = 0;
+        runner.LoadScene("town", _ =>
+        {
+            builds++;
+            new GameObject("single").AddComponent<Single>().Tag = "s" + builds;
+        });
+        runner.Step();
+        var first = Single.Instance;
+
+        SceneManager.ReloadActiveScene(); // between frames: at once
+        Assert.Equal(2, builds);
+        Assert.False(first.IsAlive());
+        Assert.Equal("s2", Single.Instance!.Tag); // the old instance no longer counts, the new one registered
+
+        Journal.Clear();
+        runner.Step();
+        Assert.Equal(new[] { "s2.start", "s2.update" }, WithoutPhysics); // no second startup resume after a reload
+    }
+
+    private sealed class ReloadOnUpdate : Component
+    {
+        public static int Updates;
+        protected override void OnUpdate()
+        {
+            Updates++;
+            SceneManager.ReloadActiveScene();
+        }
+    }
+
+    [Fact]
+    public void Reload_asked_during_a_frame_happens_after_it()
+    {
+        using var runner = new HeadlessRunner();
+        int builds = 0;
+        ReloadOnUpdate.Updates = 0;
+        runner.LoadScene("town", _ =>
+        {
+            builds++;
+            new GameObject("r").AddComponent<ReloadOnUpdate>();
+        });
+        runner.Step();
+        Assert.Equal(1, ReloadOnUpdate.Updates);
+        Assert.Equal(2, builds);
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void OnUpdate() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_failing_component_is_logged_and_the_frame_goes_on_when_not_rethrowing()
+    {
+        using var runner = new HeadlessRunner(rethrowFailures: false);
+        runner.LoadScene("test", _ =>
+        {
+            new GameObject("bad").AddComponent<Thrower>();
+            new GameObject("good").AddComponent<Late>().Tag = "good";
+        });
+        runner.Step();
+        Assert.Contains("good.update", Journal);
+        Assert.Contains(runner.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Thrower.Update on bad failed") && e.Message.Contains("boom"));
+
+    }
+
+    [Fact]
+    public void A_failing_component_fails_the_test_when_rethrowing()
+    {
+        using var runner = new HeadlessRunner();
+        runner.LoadScene("test", _ => new GameObject("bad").AddComponent<Thrower>());
+        Assert.Throws<InvalidOperationException>(() => runner.Step());
     }
 }
