@@ -59,6 +59,8 @@ public sealed class GameEngine : IDisposable
         Resources = new ResourceRegistry();
         Tweens = new TweenSystem(FrameTime);
         AddSystem(Tweens, FramePhase.Late);
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics, FramePhase.PhysicsStep);
         current = this;
     }
 
@@ -88,6 +90,7 @@ public sealed class GameEngine : IDisposable
     internal RoutineScheduler Routines { get; }
     internal TweenSystem Tweens { get; }
     internal DelayedCallScheduler DelayedCalls { get; }
+    internal PhysicsWorld Physics { get; }
 
     internal Scene SceneForNewObjects =>
         buildingScene ?? activeScene ?? throw new InvalidOperationException("Load a scene before making objects.");
