@@ -18,6 +18,9 @@ public sealed class EngineOptions
     public string[] QualityLevels { get; init; } = ["Power saver", "Balanced", "HD"];
     public int QualityLevel { get; init; } = 1;
 
+    /// <summary>The ad settings; null reads them from "AdSettings.txt" in the data folder and the environment.</summary>
+    public Ads.AdSettings? Ads { get; init; }
+
     /// <summary>Tests want a failing component to fail the test; a player wants the game to log it and go on.</summary>
     public bool RethrowComponentFailures { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using HotelStrip.Engine.Ads;
 
 namespace HotelStrip.Engine;
 
@@ -61,6 +62,12 @@ public sealed class GameEngine : IDisposable
         AddSystem(Tweens, FramePhase.Late);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics, FramePhase.PhysicsStep);
+        AdSettings = options.Ads ?? AdSettings.Load(options.DataPath);
+        SimulatedAds = new SimulatedAdNetwork(this, AdSettings);
+        Ads = SimulatedAds;
+        AddSystem(SimulatedAds.Overlay, FramePhase.Input);
+        AddSystem(SimulatedAds, FramePhase.Early);
+        AddUiLayer(SimulatedAds.Overlay);
         current = this;
     }
 
@@ -83,6 +90,15 @@ public sealed class GameEngine : IDisposable
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public Scene? ActiveScene => activeScene;
+
+    /// <summary>The rewarded-ad SDK game code talks to (<see cref="AdSdk.Current"/>): the simulated network unless a host plugs in another.</summary>
+    public IRewardedAdSdk Ads { get; set; }
+
+    /// <summary>The simulated ad network and its video overlay; idle until asked for ads.</summary>
+    public SimulatedAdNetwork SimulatedAds { get; }
+
+    /// <summary>The ad settings read at start; they hold the SDK key, so never log them whole.</summary>
+    public AdSettings AdSettings { get; }
 
     /// <summary>Set when game code asked the app to close; the host then quits as if the window were closed.</summary>
     public bool QuitRequested { get; set; }
