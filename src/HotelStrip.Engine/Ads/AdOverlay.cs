@@ -238,6 +238,15 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
 
     private static RectangleF Grow(RectangleF r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
+    // Parsed once: the frame loop must not allocate.
+    private static readonly Color CardColor = Color.FromHex("#fbfaf6");
+    private static readonly Color TitleColor = Color.FromHex("#1d2230");
+    private static readonly Color TaglineColor = Color.FromHex("#5b6272");
+    private static readonly Color TrackColor = Color.FromHex("#e4e5ec");
+    private static readonly Color EarnedColor = Color.FromHex("#2ecc71");
+    private static readonly Color EarnedTextColor = Color.FromHex("#1e9e57");
+    private static readonly Color CountdownColor = Color.FromHex("#2a3040");
+
     public void Draw(UiDrawList list)
     {
         if (unit is null) return;
@@ -250,7 +259,7 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
 
         // The card and its "video".
         Panel(list, Grow(l.Card, 2 * u), new Color(0, 0, 0, 0.25f), 30 * u, fade); // soft edge
-        Panel(list, l.Card, Color.FromHex("#fbfaf6"), 28 * u, fade);
+        Panel(list, l.Card, CardColor, 28 * u, fade);
         Panel(list, l.Media, accent, 20 * u, fade);
         float bob = MathF.Sin((float)shownFor * 3f) * 6 * u; // the "video" moves a little
         var icon = l.Icon;
@@ -258,8 +267,8 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
         Icon(list, icon, creative.Icon, new Color(1, 1, 1, 0.95f), fade);
         Panel(list, l.Badge, new Color(0, 0, 0, 0.45f), 8 * u, fade);
         Text(list, l.Badge, "Ad", 18 * u, Color.White, TextAlignment.Center, fade);
-        Text(list, l.Title, creative.Title, 34 * u, Color.FromHex("#1d2230"), TextAlignment.Center, fade);
-        Text(list, l.Tagline, creative.Tagline, 20 * u, Color.FromHex("#5b6272"), TextAlignment.Center, fade, wrap: true);
+        Text(list, l.Title, creative.Title, 34 * u, TitleColor, TextAlignment.Center, fade);
+        Text(list, l.Tagline, creative.Tagline, 20 * u, TaglineColor, TextAlignment.Center, fade, wrap: true);
         Panel(list, l.Cta, accent, l.Cta.Height / 2, fade);
         Text(list, l.Cta, "Learn more", 22 * u, Color.White, TextAlignment.Center, fade);
         if (shownFor < clickToastUntil)
@@ -269,22 +278,22 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
         }
 
         // Progress and countdown.
-        Panel(list, l.Track, Color.FromHex("#e4e5ec"), l.Track.Height / 2, fade);
+        Panel(list, l.Track, TrackColor, l.Track.Height / 2, fade);
         float progress = videoSeconds <= 0 ? 1 : (float)(elapsed / videoSeconds);
         if (progress > 0)
         {
             var fill = l.Track;
             fill.Width = Math.Max(fill.Height, fill.Width * progress);
-            Panel(list, fill, Rewarded ? Color.FromHex("#2ecc71") : accent, l.Track.Height / 2, fade);
+            Panel(list, fill, Rewarded ? EarnedColor : accent, l.Track.Height / 2, fade);
         }
         if (Rewarded)
         {
-            Text(list, l.Countdown, "Reward earned!", 24 * u, Color.FromHex("#1e9e57"), TextAlignment.Center, fade);
+            Text(list, l.Countdown, "Reward earned!", 24 * u, EarnedTextColor, TextAlignment.Center, fade);
         }
         else
         {
             int whole = Math.Clamp((int)Math.Ceiling(RemainingSeconds - 1e-4), 0, countdownTexts.Length - 1);
-            Text(list, l.Countdown, countdownTexts[whole], 24 * u, Color.FromHex("#2a3040"), TextAlignment.Center, fade);
+            Text(list, l.Countdown, countdownTexts[whole], 24 * u, CountdownColor, TextAlignment.Center, fade);
         }
 
         // The close button: quiet while closing would lose the reward, bright once it is earned.
@@ -293,7 +302,7 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
         {
             float pulse = 1 + 0.06f * MathF.Sin((float)rewardedFor * 6f);
             close = Grow(close, close.Width * (pulse - 1) / 2);
-            Panel(list, close, Color.FromHex("#2ecc71"), close.Width / 2, fade, Color.White, 3 * u);
+            Panel(list, close, EarnedColor, close.Width / 2, fade, Color.White, 3 * u);
         }
         else
         {
