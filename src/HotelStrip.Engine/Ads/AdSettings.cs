@@ -89,8 +89,6 @@ public sealed class AdSettings
     internal string DescribeNetwork() =>
         string.Create(CultureInfo.InvariantCulture, $"fill rate {FillRate * 100:0.##} %, load latency {LatencySeconds:0.###} s, video {VideoSeconds:0.###} s");
 
-    public AdSettings Clone() => (AdSettings)MemberwiseClone();
-
     private void ReadFile(string path, List<string> problems)
     {
         string[] lines;

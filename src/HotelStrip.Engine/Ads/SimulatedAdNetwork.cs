@@ -43,9 +43,6 @@ public sealed class SimulatedAdNetwork : IRewardedAdSdk, IFrameSystem
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Notifications still waiting for their time.</summary>
-    public int PendingNotifications => queue.Count;
-
     /// <summary>Restarts the network's random numbers from a seed.</summary>
     public void Reseed(int seed)
     {

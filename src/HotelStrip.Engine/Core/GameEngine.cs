@@ -62,9 +62,9 @@ public sealed class GameEngine : IDisposable
         AddSystem(Tweens, FramePhase.Late);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics, FramePhase.PhysicsStep);
-        AdSettings = options.Ads ?? AdSettings.Load(options.DataPath);
+        AdSettings = options.AdSettings ?? AdSettings.Load(options.DataPath);
         SimulatedAds = new SimulatedAdNetwork(this, AdSettings);
-        Ads = SimulatedAds;
+        ads = SimulatedAds;
         AddSystem(SimulatedAds.Overlay, FramePhase.Input);
         AddSystem(SimulatedAds, FramePhase.Early);
         AddUiLayer(SimulatedAds.Overlay);
@@ -92,7 +92,13 @@ public sealed class GameEngine : IDisposable
     public Scene? ActiveScene => activeScene;
 
     /// <summary>The rewarded-ad SDK game code talks to (<see cref="AdSdk.Current"/>): the simulated network unless a host plugs in another.</summary>
-    public IRewardedAdSdk Ads { get; set; }
+    public IRewardedAdSdk Ads
+    {
+        get => ads;
+        set => ads = value ?? throw new ArgumentNullException(nameof(value), "The game needs an ad SDK; keep the simulated one if there is no other.");
+    }
+
+    private IRewardedAdSdk ads;
 
     /// <summary>The simulated ad network and its video overlay; idle until asked for ads.</summary>
     public SimulatedAdNetwork SimulatedAds { get; }

@@ -84,9 +84,11 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
             {
                 var b = bodyShapes[j];
                 if (a.Body == b.Body || !WorldShape.Overlap(a.Shape, b.Shape)) continue;
-                var key = a.Body.sequence < b.Body.sequence ? (a.Body.sequence, b.Body.sequence) : (b.Body.sequence, a.Body.sequence);
+                // The earlier-made body comes first, so the order of the reports doesn't depend on list order.
+                var (first, second) = a.Body.sequence < b.Body.sequence ? (a, b) : (b, a);
+                var key = (first.Body.sequence, second.Body.sequence);
                 // Two bodies touching with several colliders still make one contact.
-                if (touching.Add(key) && !touchingBefore.Contains(key)) begun.Add((a.Collider, a.Body, b.Collider, b.Body));
+                if (touching.Add(key) && !touchingBefore.Contains(key)) begun.Add((first.Collider, first.Body, second.Collider, second.Body));
             }
         }
 
