@@ -1,3 +1,5 @@
+using HotelStrip.Engine.Ads;
+
 namespace HotelStrip.Engine;
 
 /// <summary>What a host tells the engine when it starts it.</summary>
@@ -17,6 +19,9 @@ public sealed class EngineOptions
     public int? Seed { get; init; }
     public string[] QualityLevels { get; init; } = ["Power saver", "Balanced", "HD"];
     public int QualityLevel { get; init; } = 1;
+
+    /// <summary>The ad settings; null reads them from "AdSettings.txt" in the data folder and the environment.</summary>
+    public AdSettings? AdSettings { get; init; }
 
     /// <summary>Tests want a failing component to fail the test; a player wants the game to log it and go on.</summary>
     public bool RethrowComponentFailures { get; init; }

@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using HotelStrip.Engine.Ads;
 
 namespace HotelStrip.Engine;
 
@@ -59,6 +60,14 @@ public sealed class GameEngine : IDisposable
         Resources = new ResourceRegistry();
         Tweens = new TweenSystem(FrameTime);
         AddSystem(Tweens, FramePhase.Late);
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics, FramePhase.PhysicsStep);
+        AdSettings = options.AdSettings ?? AdSettings.Load(options.DataPath);
+        SimulatedAds = new SimulatedAdNetwork(this, AdSettings);
+        ads = SimulatedAds;
+        AddSystem(SimulatedAds.Overlay, FramePhase.Input);
+        AddSystem(SimulatedAds, FramePhase.Early);
+        AddUiLayer(SimulatedAds.Overlay);
         current = this;
     }
 
@@ -82,12 +91,28 @@ public sealed class GameEngine : IDisposable
     public int ScreenHeight { get; private set; }
     public Scene? ActiveScene => activeScene;
 
+    /// <summary>The rewarded-ad SDK game code talks to (<see cref="AdSdk.Current"/>): the simulated network unless a host plugs in another.</summary>
+    public IRewardedAdSdk Ads
+    {
+        get => ads;
+        set => ads = value ?? throw new ArgumentNullException(nameof(value), "The game needs an ad SDK; keep the simulated one if there is no other.");
+    }
+
+    private IRewardedAdSdk ads;
+
+    /// <summary>The simulated ad network and its video overlay; idle until asked for ads.</summary>
+    public SimulatedAdNetwork SimulatedAds { get; }
+
+    /// <summary>The ad settings read at start; they hold the SDK key, so never log them whole.</summary>
+    public AdSettings AdSettings { get; }
+
     /// <summary>Set when game code asked the app to close; the host then quits as if the window were closed.</summary>
     public bool QuitRequested { get; set; }
 
     internal RoutineScheduler Routines { get; }
     internal TweenSystem Tweens { get; }
     internal DelayedCallScheduler DelayedCalls { get; }
+    internal PhysicsWorld Physics { get; }
 
     internal Scene SceneForNewObjects =>
         buildingScene ?? activeScene ?? throw new InvalidOperationException("Load a scene before making objects.");

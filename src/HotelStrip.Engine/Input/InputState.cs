@@ -70,6 +70,9 @@ public sealed class InputState
         Captured = true;
     }
 
+    /// <summary>Takes this frame's press of a key away from everything that reads input after the caller (an overlay used it).</summary>
+    public void ConsumeKeyDown(Key key) => keyDown[(int)key] = false;
+
     /// <summary>True when an overlay took this frame's pointer.</summary>
     public bool Captured { get; private set; }
 

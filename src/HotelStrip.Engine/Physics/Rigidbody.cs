@@ -1,0 +1,10 @@
+namespace HotelStrip.Engine;
+
+/// <summary>
+/// Marks an object as a physics body. Colliders on the object and below it belong to it (up to the next body
+/// further down). Bodies are moved by setting their transforms: the physics never pushes them, it only reports
+/// when two of them begin to touch (<see cref="IContactHandler"/>) and which body a ray hit.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using HotelStrip.Engine;
+using HotelStrip.Engine.Ads;
+
+namespace HotelStrip.Game.Ads;
+
+/// <summary>
+/// The game's one door to rewarded ads. It starts the ad SDK, passes load and show requests through for a
+/// named ad unit, and turns the SDK's notifications into two callbacks every ad consumer listens to:
+/// <see cref="adStatusEvent"/> (a unit's ad can be offered, or no longer) and <see cref="adRewardEvent"/> (the
+/// player earned a unit's reward). Failed loads are retried with a back-off shared by all units.
+/// It knows nothing of what an ad buys.
+/// </summary>
+public sealed class AdManager : Component
+{
+    /// <summary>The registered ad service of the scene.</summary>
+    public static AdManager? Instance;
+
+    /// <summary>(ad unit, status): true when the unit's ad has loaded and can be shown; false when it is on screen, clicked, closed or paid.</summary>
+    public Action<string, bool>? adStatusEvent;
+
+    /// <summary>(ad unit, valid): the player earned the reward of the unit's ad; always raised with true.</summary>
+    public Action<string, bool>? adRewardEvent;
+
+    /// <summary>Load failures since the last successful load of any unit.</summary>
+    private int retryAttempt;
+
+    private IRewardedAdSdk? sdk;
+
+    private IRewardedAdSdk Sdk => sdk ??= AdSdk.Current;
+
+    /// <summary>The SDK key, a build setting read at start; never log it.</summary>
+    public static string sdkKey => AdSdk.Settings.SdkKey;
+
+    protected override void OnCreate()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+        else Destroy(this);
+
+        // A duplicate still hands over the key and initialises once more before it goes.
+        sdk = AdSdk.Current;
+        sdk.SetSdkKey(sdkKey);
+        sdk.Initialize();
+    }
+
+    protected override void OnStart()
+    {
+        var ads = Sdk;
+        ads.SdkInitialized += OnSdkInitializedEvent;
+        ads.AdLoaded += OnRewardedAdLoadedEvent;
+        ads.AdLoadFailed += OnRewardedAdFailedEvent;
+        ads.AdDisplayFailed += OnRewardedAdFailedToDisplayEvent;
+        ads.AdDisplayed += OnRewardedAdDisplayedEvent;
+        ads.AdClicked += OnRewardedAdClickedEvent;
+        ads.AdHidden += OnRewardedAdDismissedEvent;
+        ads.RewardReceived += OnRewardedAdReceivedRewardEvent;
+    }
+
+    protected override void OnDestroy()
+    {
+        var ads = sdk;
+        if (ads is null) return;
+        ads.SdkInitialized -= OnSdkInitializedEvent;
+        ads.AdLoaded -= OnRewardedAdLoadedEvent;
+        ads.AdLoadFailed -= OnRewardedAdFailedEvent;
+        ads.AdDisplayFailed -= OnRewardedAdFailedToDisplayEvent;
+        ads.AdDisplayed -= OnRewardedAdDisplayedEvent;
+        ads.AdClicked -= OnRewardedAdClickedEvent;
+        ads.AdHidden -= OnRewardedAdDismissedEvent;
+        ads.RewardReceived -= OnRewardedAdReceivedRewardEvent;
+    }
+
+    /// <summary>Asks the SDK for an ad for the unit; the answer comes later as a load or a failure.</summary>
+    public void RequestRewardedAd(string adUnitId) => Sdk.LoadRewardedAd(adUnitId);
+
+    /// <summary>Shows the unit's ad if one is ready; otherwise does nothing at all.</summary>
+    public void ShowLoadedAd(string adUnitId)
+    {
+        if (Sdk.IsRewardedAdReady(adUnitId)) Sdk.ShowRewardedAd(adUnitId);
+    }
+
+    private void OnSdkInitializedEvent(AdSdkConfiguration configuration) => Log.Info(configuration.ToString(), this);
+
+    private void OnRewardedAdLoadedEvent(string adUnitId)
+    {
+        retryAttempt = 0;
+        adStatusEvent?.Invoke(adUnitId, true);
+    }
+
+    private void OnRewardedAdFailedEvent(string adUnitId, int errorCode)
+    {
+        // Each failure waits its own turn: 2, 4, 8, 16, 32, then 64 seconds while loads keep failing.
+        retryAttempt++;
+        float delay = MathF.Pow(2, Math.Min(6, retryAttempt));
+        CallLater(delay, () => RequestRewardedAd(adUnitId));
+    }
+
+    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, int errorCode)
+    {
+    }
+
+    private void OnRewardedAdDisplayedEvent(string adUnitId) => adStatusEvent?.Invoke(adUnitId, false);
+
+    private void OnRewardedAdClickedEvent(string adUnitId) => adStatusEvent?.Invoke(adUnitId, false);
+
+    private void OnRewardedAdDismissedEvent(string adUnitId) => adStatusEvent?.Invoke(adUnitId, false);
+
+    private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward)
+    {
+        adRewardEvent?.Invoke(adUnitId, true);
+        adStatusEvent?.Invoke(adUnitId, false);
+        Log.Info(reward.Label + " " + reward.Amount.ToString(CultureInfo.InvariantCulture), this);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using HotelStrip.Engine.Hosting;
+
+namespace HotelStrip.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    /// <summary>Slides its object along x by a fixed step every physics step, as the cars drive.</summary>
+    private sealed class Mover : Component
+    {
+        public float Step;
+        protected override void OnFixedUpdate() => Transform.Position += new Vector3(Step, 0, 0);
+    }
+
+    private sealed class Listener : Component, IContactHandler
+    {
+        public static readonly List<string> Journal = new();
+        public void OnContactBegin(in Contact contact) =>
+            Journal.Add($"{Name}: {contact.Collider.Name} touched {contact.OtherBody.Name}/{contact.OtherCollider.Name}");
+    }
+
+    public ContactTests() => Listener.Journal.Clear();
+
+    private static GameObject Body(string name, float x, float step = 0)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(x, 0, 0);
+        go.AddComponent<Rigidbody>();
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<Listener>();
+        if (step != 0) go.AddComponent<Mover>().Step = step;
+        return go;
+    }
+
+    [Fact]
+    public void Bodies_moved_by_position_are_each_told_once_when_they_begin_to_touch()
+    {
+        using var runner = new HeadlessRunner();
+        GameObject? left = null, right = null;
+        runner.LoadScene("contacts", _ =>
+        {
+            left = Body("left", -1.05f, step: 0.1f);
+            right = Body("right", 1.05f, step: -0.1f);
+        });
+
+        // Unit boxes 2.1 apart; each step closes the gap by 0.2, so they touch in the sixth step.
+        runner.Step(0.1f);
+        Assert.Empty(Listener.Journal);
+        runner.Step(0.02f);
+        Assert.Equal(new[] { "left: left touched right/right", "right: right touched left/left" }, Listener.Journal);
+
+        // Overlapping on: no new report; the physics pushed nothing.
+        runner.Step(0.1f);
+        Assert.Equal(2, Listener.Journal.Count);
+        Assert.Equal(-1.05f + 11 * 0.1f, left!.Transform.Position.X, 4);
+
+        // Apart, then together again: a new contact.
+        left.GetComponent<Mover>()!.Enabled = false;
+        right!.GetComponent<Mover>()!.Enabled = false;
+        right.Transform.Position = new Vector3(5, 0, 0);
+        runner.Step(0.02f);
+        right.Transform.Position = new Vector3(0, 0, 0);
+        runner.Step(0.02f);
+        Assert.Equal(4, Listener.Journal.Count);
+    }
+
+    [Fact]
+    public void Only_bodies_make_contacts_and_one_pair_makes_one_contact()
+    {
+        using var runner = new HeadlessRunner();
+        runner.LoadScene("contacts", _ =>
+        {
+            var car = Body("car", 0);
+            new GameObject("bumper", car.Transform).AddComponent<SphereCollider>(); // a second collider of the same body
+            var wall = new GameObject("wall"); // a collider without a body
+            wall.AddComponent<BoxCollider>();
+            wall.AddComponent<Listener>();
+            var sleeping = Body("sleeping", 0.2f);
+            sleeping.SetActive(false);
+            var disabled = Body("no collider", -0.2f);
+            disabled.GetComponent<BoxCollider>()!.Enabled = false;
+        });
+        runner.Step(0.02f);
+        Assert.Empty(Listener.Journal);
+
+        // Waking the second body touches both of the car's colliders: still one report each way.
+        Scene.Active.FindObject("sleeping")!.SetActive(true);
+        runner.Step(0.02f);
+        Assert.Equal(2, Listener.Journal.Count);
+        Assert.Contains("sleeping: sleeping touched car/car", Listener.Journal);
+    }
+
+    [Theory]
+    [InlineData(0f, 1.01f, 0f, 0f, false)]    // side by side, a hair apart
+    [InlineData(0f, 0.99f, 0f, 0f, true)]     // a hair into each other
+    [InlineData(45f, 1.2f, 0f, 0f, true)]     // a turned box reaches out with its corner (0.5 + 0.707)
+    [InlineData(45f, 1.22f, 0f, 0f, false)]
+    [InlineData(45f, 1.2f, 0f, 45f, true)]    // turned on two axes, corner to face
+    [InlineData(30f, 0.8f, 0.8f, 0f, true)]   // diagonal neighbours, turned
+    [InlineData(30f, 0.9f, 0.9f, 0f, false)]  // their bounding balls meet, but a face of the turned box separates them
+    [InlineData(0f, 1.01f, 1.01f, 0f, false)] // corner to corner, apart
+    public void Box_overlap_follows_rotation(float yaw, float dx, float dz, float roll, bool expected)
+    {
+        using var runner = new HeadlessRunner();
+        BoxCollider? a = null, b = null;
+        runner.LoadScene("shapes", _ =>
+        {
+            a = new GameObject("a").AddComponent<BoxCollider>();
+            b = new GameObject("b").AddComponent<BoxCollider>();
+            b.Transform.Position = new Vector3(dx, 0, dz);
+            b.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, yaw, roll);
+        });
+        Assert.Equal(expected, WorldShape.Overlap(a!.GetWorldShape(), b!.GetWorldShape()));
+        Assert.Equal(expected, WorldShape.Overlap(b!.GetWorldShape(), a!.GetWorldShape()));
+    }
+
+    [Theory]
+    [InlineData(0.99f, 0f, true)]    // face to ball
+    [InlineData(1.01f, 0f, false)]
+    [InlineData(0.84f, 0.84f, true)] // towards the box's edge: 0.34 from it on both axes, 0.48 away
+    [InlineData(0.86f, 0.86f, false)]
+    public void Sphere_overlaps_box_by_its_nearest_point(float dx, float dz, bool expected)
+    {
+        using var runner = new HeadlessRunner();
+        BoxCollider? box = null;
+        SphereCollider? ball = null;
+        runner.LoadScene("shapes", _ =>
+        {
+            box = new GameObject("box").AddComponent<BoxCollider>();
+            ball = new GameObject("ball").AddComponent<SphereCollider>();
+            ball.Transform.Position = new Vector3(dx, 0, dz);
+        });
+        Assert.Equal(expected, WorldShape.Overlap(ball!.GetWorldShape(), box!.GetWorldShape()));
+        Assert.Equal(expected, WorldShape.Overlap(box!.GetWorldShape(), ball!.GetWorldShape()));
+    }
+}
