@@ -1,4 +1,5 @@
 using System.Numerics;
+using HotelStrip.Engine.Ads;
 
 namespace HotelStrip.Engine.Hosting;
 
@@ -14,7 +15,7 @@ public sealed class HeadlessRunner : IDisposable
     private readonly bool ownsDataFolder;
 
     public HeadlessRunner(string? dataPath = null, int screenWidth = 540, int screenHeight = 960, int seed = 12345,
-        long clockStart = DefaultClockStart, bool rethrowFailures = true)
+        long clockStart = DefaultClockStart, bool rethrowFailures = true, AdSettings? adSettings = null)
     {
         ownsDataFolder = dataPath is null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "hotelstrip-test-" + Guid.NewGuid().ToString("N"));
@@ -30,6 +31,8 @@ public sealed class HeadlessRunner : IDisposable
             Seed = seed,
             Version = "test",
             RethrowComponentFailures = rethrowFailures,
+            // Tests stay the same whatever the developer's environment says about ads.
+            AdSettings = adSettings ?? AdSettings.Load(DataPath, environment: static _ => null),
         });
     }
 
