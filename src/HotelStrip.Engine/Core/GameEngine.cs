@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using HotelStrip.Engine.UI;
 
 namespace HotelStrip.Engine;
 
@@ -59,6 +60,10 @@ public sealed class GameEngine : IDisposable
         Resources = new ResourceRegistry();
         Tweens = new TweenSystem(FrameTime);
         AddSystem(Tweens, FramePhase.Late);
+        Ui = new UiSystem(this);
+        AddSystem(Ui.Pointer, FramePhase.Early);
+        AddSystem(Ui.Animations, FramePhase.Late);
+        AddUiLayer(Ui);
         current = this;
     }
 
@@ -87,6 +92,7 @@ public sealed class GameEngine : IDisposable
 
     internal RoutineScheduler Routines { get; }
     internal TweenSystem Tweens { get; }
+    internal UiSystem Ui { get; }
     internal DelayedCallScheduler DelayedCalls { get; }
 
     internal Scene SceneForNewObjects =>
@@ -97,8 +103,10 @@ public sealed class GameEngine : IDisposable
 
     public void SetScreenSize(int width, int height)
     {
+        if (width == ScreenWidth && height == ScreenHeight) return;
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
+        Ui.OnScreenResized(); // canvases follow the window at once, not a frame late
     }
 
     public void AddSystem(IFrameSystem system, FramePhase phase)
@@ -171,6 +179,7 @@ public sealed class GameEngine : IDisposable
         Routines.Clear();
         DelayedCalls.Clear();
         ForEachSystem(static s => s.OnSceneUnloaded());
+        Ui.OnSceneUnloaded();
         activeScene = null;
     }
 

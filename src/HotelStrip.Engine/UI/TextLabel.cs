@@ -1,14 +1,36 @@
 namespace HotelStrip.Engine.UI;
 
 /// <summary>A line or block of text on the UI. Font size is in canvas units.</summary>
-public sealed class TextLabel : Component
+public sealed class TextLabel : Graphic
 {
+    public TextLabel()
+    {
+        // Labels usually sit on buttons and panels and let taps through to them.
+        RaycastTarget = false;
+    }
+
     public string Text { get; set; } = "";
     public float FontSize { get; set; } = 40f;
-    public Color Color { get; set; } = Color.White;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     public bool Wrap { get; set; }
 
-    /// <summary>Whether the label catches taps; labels usually let them through to what lies beneath.</summary>
-    public bool RaycastTarget { get; set; }
+    internal override void Draw(UiDrawList list, in UiDrawArea area)
+    {
+        if (string.IsNullOrEmpty(Text)) return;
+        var color = Fade(DrawColor, area.Alpha);
+        if (Invisible(color)) return;
+        list.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Text,
+            X = area.X,
+            Y = area.Y,
+            Width = area.Width,
+            Height = area.Height,
+            Color = color,
+            Text = Text,
+            FontSize = FontSize * area.PixelScale,
+            Alignment = Alignment,
+            Wrap = Wrap,
+        });
+    }
 }
