@@ -39,6 +39,7 @@ public abstract class Selectable : Component
 
     internal bool isPressed;
     internal bool isHovered;
+    internal bool clickPending;
 
     /// <summary>The control's own flag; see <see cref="IsInteractable"/> for the effective one.</summary>
     public bool Interactable { get; set; } = true;

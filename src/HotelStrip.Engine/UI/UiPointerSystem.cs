@@ -131,22 +131,34 @@ internal sealed class UiPointerSystem(GameEngine engine, UiSystem ui) : IFrameSy
         if (target is null || target.IsDestroyed) return;
 
         // Pointer-up reaches what was pressed even if it was hidden or switched off meanwhile, so a hold never sticks.
+        // Every handler hears the up before any click runs.
         CollectHandlers(target, activeOnly: false);
         var up = new PointerEventData(PointerEventType.PointerUp, position, target);
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            if (handlers[i] is Selectable control)
+            {
+                control.clickPending = click && control.isPressed;
+                control.isPressed = false;
+            }
+            else if (handlers[i] is PointerEventTrigger trigger)
+            {
+                trigger.Fire(up);
+            }
+        }
+
         var clickData = new PointerEventData(PointerEventType.PointerClick, position, target);
         for (int i = 0; i < handlers.Count; i++)
         {
-            var handler = handlers[i];
-            if (handler is Selectable control)
+            if (handlers[i] is Selectable control)
             {
-                bool pressedWhileInteractable = control.isPressed;
-                control.isPressed = false;
-                if (click && pressedWhileInteractable && control.IsInteractable()) Invoke(control);
+                bool clicked = control.clickPending && control.IsInteractable();
+                control.clickPending = false;
+                if (clicked) Invoke(control);
             }
-            else if (handler is PointerEventTrigger trigger)
+            else if (click && handlers[i] is PointerEventTrigger { IsActiveAndEnabled: true } trigger)
             {
-                trigger.Fire(up);
-                if (click && trigger.IsActiveAndEnabled) trigger.Fire(clickData);
+                trigger.Fire(clickData);
             }
         }
         handlers.Clear();
