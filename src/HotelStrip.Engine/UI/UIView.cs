@@ -159,7 +159,6 @@ public sealed class UIView : Component
     internal void GetLook(RectTransform rect, float screenWidth, float screenHeight, out float alpha, out UiVisual look)
     {
         float eased = EaseOutCubic(progress);
-        var resting = rect.ScreenRect;
         alpha = 1f;
         switch (Animation)
         {
@@ -175,17 +174,18 @@ public sealed class UIView : Component
                 alpha = eased;
                 look = UiVisual.Identity;
                 return;
+            // Slides start just off the window's edge, however far the view rests from it.
             case ViewAnimation.SlideFromBottom:
-                look = new UiVisual(1f, 0f, -(1f - eased) * MathF.Max(0f, resting.YMax));
+                look = new UiVisual(1f, 0f, -(1f - eased) * MathF.Max(0f, rect.ScreenRect.YMax));
                 return;
             case ViewAnimation.SlideFromTop:
-                look = new UiVisual(1f, 0f, (1f - eased) * MathF.Max(0f, screenHeight - resting.YMin));
+                look = new UiVisual(1f, 0f, (1f - eased) * MathF.Max(0f, screenHeight - rect.ScreenRect.YMin));
                 return;
             case ViewAnimation.SlideFromLeft:
-                look = new UiVisual(1f, -(1f - eased) * MathF.Max(0f, resting.XMax), 0f);
+                look = new UiVisual(1f, -(1f - eased) * MathF.Max(0f, rect.ScreenRect.XMax), 0f);
                 return;
             case ViewAnimation.SlideFromRight:
-                look = new UiVisual(1f, (1f - eased) * MathF.Max(0f, screenWidth - resting.XMin), 0f);
+                look = new UiVisual(1f, (1f - eased) * MathF.Max(0f, screenWidth - rect.ScreenRect.XMin), 0f);
                 return;
             default:
                 look = UiVisual.Identity;

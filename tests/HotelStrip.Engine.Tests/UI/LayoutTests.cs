@@ -144,7 +144,7 @@ public class LayoutTests
 
         if (x == 0 && y == 0)
         {
-            // The cursor at the centre: the insets the game's edge case names.
+            // The cursor at the centre: each inset reaches from the overlay's edge exactly to the cursor's.
             Near(W / 2 + cw / 2, -left.OffsetMax.X);
             Near(W / 2 + cw / 2, right.OffsetMin.X);
             Near(H / 2 + ch / 2, up.OffsetMin.Y);
