@@ -7,14 +7,14 @@ namespace HotelStrip.Bench;
 
 /// <summary>
 /// The UI's own cost: a town screen of about fifty elements (money bar, offer column, building sheet with four slots,
-/// an offer dialog), with the dialog and a bar always animating, the mouse hovering a slot and tapping now and then,
+/// an offer dialog), with an offer button sliding in and out and a bar always animating, the mouse hovering a slot and tapping now and then,
 /// and the draw list built every frame as the window host does.
 /// </summary>
 public sealed class UiFrameCase : IFrameCase
 {
     private sealed class Busy : Component
     {
-        public UIView Dialog = null!;
+        public UIView Offer = null!;
         public ProgressIndicator Bar = null!;
         private float clock;
 
@@ -23,7 +23,7 @@ public sealed class UiFrameCase : IFrameCase
             clock += Time.UnscaledDeltaTime;
             if (clock < 0.2f) return;
             clock = 0f;
-            Dialog.ToggleVisibility();
+            Offer.ToggleVisibility();
             Bar.SetValue(Bar.Value > 0.5f ? 0.1f : 0.9f);
         }
     }
@@ -65,10 +65,12 @@ public sealed class UiFrameCase : IFrameCase
         UiBuilder.Label(bar.Transform, "income", UiLayout.Stretch(600, 0, 30, 0), "+55.93", 44, alignment: TextAlignment.Right);
 
         var column = UiBuilder.Element(root, "offers", UiLayout.RightBand(200, inset: 24));
+        UIView firstOffer = null!;
         for (int i = 0; i < 3; i++)
         {
             var offer = UiBuilder.View(column, "offer " + i, UiLayout.At(Anchor.TopRight, new Vector2(180, 180), new Vector2(0, -260 - 200 * i)), ViewAnimation.SlideFromRight, startsVisible: true);
             UiBuilder.Button(offer.Transform, "button", UiLayout.Fill(), gold, icon: new Sprite("bolt", IconShape.Bolt));
+            if (i == 0) firstOffer = offer;
         }
 
         var sheet = UiBuilder.View(root, "building panel", UiLayout.BottomBand(700), ViewAnimation.SlideFromBottom, startsVisible: true);
@@ -86,6 +88,7 @@ public sealed class UiFrameCase : IFrameCase
         UiBuilder.Button(card.Transform, "confirm", UiLayout.BottomBand(140, 40), new Color(0.2f, 0.7f, 0.3f), "Upgrade 1.5K $", icon: new Sprite("coin", IconShape.Coin));
         var modeBar = UiBuilder.Progress(card.Transform, "mode", UiLayout.BottomBand(16, 200), gold, value: 0.5f);
 
+        // The offer dialog is built but closed, as it is most of the time.
         var dialog = UiBuilder.View(root, "offer info", UiLayout.Fill(), ViewAnimation.FadeScale);
         UiBuilder.Panel(dialog.Transform, "dim", UiLayout.Fill(), new Color(0, 0, 0, 0.6f));
         var box = UiBuilder.Panel(dialog.Transform, "box", UiLayout.Centered(new Vector2(900, 1100)), Color.White, 48);
@@ -96,7 +99,7 @@ public sealed class UiFrameCase : IFrameCase
         UiBuilder.Button(box.Transform, "dismiss", UiLayout.BottomBand(100, 30), Color.Clear, "No, thanks", 36, Color.Black);
 
         var busy = root.GameObject.AddComponent<Busy>();
-        busy.Dialog = dialog;
+        busy.Offer = firstOffer;
         busy.Bar = modeBar;
     }
 }

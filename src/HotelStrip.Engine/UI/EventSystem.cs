@@ -9,8 +9,8 @@ public static class EventSystem
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every graphic that catches taps under a screen point
-    /// (pixels from the bottom-left corner), topmost first. Hidden or hiding views, inactive objects and groups whose
-    /// tap switch is off take no part.
+    /// (pixels from the bottom-left corner), topmost first. Hidden views, inactive objects and groups whose tap switch
+    /// is off take no part; a view that is still showing or hiding does.
     /// </summary>
     public static void RaycastAll(Vector2 screenPosition, List<Graphic> results)
     {

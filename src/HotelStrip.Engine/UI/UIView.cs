@@ -30,7 +30,7 @@ public enum ViewAnimation
 /// reports its <see cref="Visibility"/>: NotVisible → Showing → Visible on show, Visible → Hiding → NotVisible on hide.
 /// A show during a hide turns it round, as does a hide during a show; a hide of a hidden or hiding view and a show of a
 /// visible or showing view change nothing. A hidden view stays active (its components keep running); it is only not
-/// drawn and catches no taps, nor does it while hiding.
+/// drawn and catches no taps. While it shows or hides it is drawn and catches taps where it is drawn.
 /// </summary>
 public sealed class UIView : Component
 {

@@ -157,8 +157,9 @@ internal sealed class UiSystem : IUiLayer
                 case UIGroup { IsActiveAndEnabled: true, BlocksRaycasts: false }:
                     return;
                 case UIView view when !view.IsDestroyed:
-                    // Hidden and closing views let taps through to what lies beneath.
-                    if (view.Visibility is ViewVisibility.NotVisible or ViewVisibility.Hiding) return;
+                    // A hidden view lets taps through. A closing one is still on screen and still in the way: the tap
+                    // that closed it must not reach the town behind it in the same frame.
+                    if (view.Visibility == ViewVisibility.NotVisible) return;
                     if (view.IsAnimating)
                     {
                         view.GetLook(node, engine.ScreenWidth, engine.ScreenHeight, out _, out var look);

@@ -222,4 +222,20 @@ public class ControlTests
         Assert.Empty(clicks);
         Assert.NotEqual(SelectionState.Pressed, button.State);
     }
+
+    [Fact]
+    public void In_a_players_build_a_failing_listener_is_logged_and_the_others_still_run()
+    {
+        Button button = null!;
+        using var ui = new UiFixture(root => button = UiBuilder.Button(root, "buy", UiLayout.Centered(new Vector2(400, 200)), Color.White), rethrowFailures: false);
+        var journal = new List<string>();
+        button.OnClick.AddListener(() => throw new InvalidOperationException("no hotel"));
+        button.OnClick.AddListener(() => journal.Add("second"));
+
+        ui.Tap(OnButton);
+        ui.Tap(OnButton);
+
+        Assert.Equal(["second", "second"], journal);
+        Assert.Equal(2, ui.Runner.LogLines.Count(line => line.Contains("no hotel")));
+    }
 }

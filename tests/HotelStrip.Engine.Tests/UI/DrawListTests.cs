@@ -41,7 +41,9 @@ public class DrawListTests
             var card = UiBuilder.Panel(root, "card", UiLayout.At(Anchor.TopLeft, new Vector2(200, 100), new Vector2(20, -40)), Red, cornerRadius: 16);
             card.OutlineColor = Blue;
             card.OutlineWidth = 4;
-            UiBuilder.Label(card.Transform, "title", UiLayout.Fill(), "Miami", fontSize: 40, alignment: TextAlignment.Left);
+            var title = UiBuilder.Label(card.Transform, "title", UiLayout.Fill(), "Miami", fontSize: 40, alignment: TextAlignment.Left);
+            title.OutlineColor = Color.Black;
+            title.OutlineWidth = 6;
             UiBuilder.Icon(root, "coin", UiLayout.At(Anchor.BottomRight, new Vector2(120, 60)), new Sprite("coin", IconShape.Coin, Green));
         });
 
@@ -53,7 +55,7 @@ public class DrawListTests
 
         var title = drawn[1];
         Assert.Equal((UiDrawKind.Text, "Miami", 20f, TextAlignment.Left), (title.Kind, title.Text, title.FontSize, title.Alignment));
-        Assert.Equal((10f, 20f), (title.X, title.Y));
+        Assert.Equal((10f, 20f, Color.Black, 3f), (title.X, title.Y, title.OutlineColor, title.OutlineWidth));
 
         // An icon keeps its shape: the largest centred square of its 60×30 px rectangle.
         var coin = drawn[2];

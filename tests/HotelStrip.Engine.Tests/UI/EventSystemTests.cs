@@ -35,7 +35,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Hidden_and_hiding_views_and_groups_with_the_tap_switch_off_are_left_out()
+    public void Hidden_views_and_groups_with_the_tap_switch_off_are_left_out()
     {
         UIView dialog = null!;
         UIGroup dismiss = null!;
@@ -59,9 +59,43 @@ public class EventSystemTests
         dismiss.BlocksRaycasts = true;
 
         dialog.Hide();
+        ui.Step(0.1f);
         Assert.Equal(ViewVisibility.Hiding, dialog.Visibility);
-        Assert.Empty(ui.Hits(Centre)); // a closing dialog lets taps through
+        Assert.NotEmpty(ui.Hits(Centre)); // still on screen, still in the way
+        ui.Step(0.2f);
+        Assert.Equal(ViewVisibility.NotVisible, dialog.Visibility);
+        Assert.Empty(ui.Hits(Centre));
         Assert.True(dialog.GameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>Asks, from the game's every-frame step, whether the finger that just lifted was over the UI.</summary>
+    private sealed class WorldTapProbe : Component
+    {
+        public readonly List<bool> OverUiOnRelease = new();
+
+        protected override void OnUpdate()
+        {
+            if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Ended)
+                OverUiOnRelease.Add(EventSystem.IsPointerOverUI(Input.GetTouch(0).Position));
+        }
+    }
+
+    [Fact]
+    public void A_tap_that_closes_a_dialog_still_counts_as_over_the_UI_in_that_frame()
+    {
+        UIView dialog = null!;
+        WorldTapProbe probe = null!;
+        using var ui = new UiFixture(root =>
+        {
+            dialog = UiBuilder.View(root, "offer", UiLayout.Centered(new Vector2(600, 600)), startsVisible: true);
+            UiBuilder.Button(dialog.Transform, "accept", UiLayout.Fill(), Color.White).OnClick.AddListener(() => dialog.Hide());
+            probe = root.GameObject.AddComponent<WorldTapProbe>();
+        });
+
+        ui.Tap(Centre);
+
+        Assert.Equal(ViewVisibility.Hiding, dialog.Visibility);
+        Assert.Equal([true], probe.OverUiOnRelease); // so the hotel behind the dialog is not tapped as well
     }
 
     /// <summary>Stands in for a full-window ad: takes the pointer before anything else sees it.</summary>
@@ -102,6 +136,29 @@ public class EventSystemTests
         overlay.Showing = false;
         ui.Tap(Centre);
         Assert.Equal(["down", "up", "down", "up", "click"], journal);
+    }
+}
+
+public class SceneReloadTests
+{
+    [Fact]
+    public void Reloading_the_scene_mid_press_and_mid_animation_starts_the_UI_afresh()
+    {
+        int clicks = 0;
+        using var ui = new UiFixture(root =>
+        {
+            UiBuilder.Button(root, "buy", UiLayout.Centered(new Vector2(400, 200)), Color.White).OnClick.AddListener(() => clicks++);
+            UiBuilder.View(root, "dialog", UiLayout.Fill()).Show();
+        });
+        ui.Press(new Vector2(270, 480));
+        SceneManager.ReloadActiveScene();
+        ui.Release(new Vector2(270, 480));  // the press belonged to the old scene
+        ui.Runner.StepSeconds(0.5f);
+
+        Assert.Equal(0, clicks);
+        Assert.Equal(ViewVisibility.Visible, Scene.Active.FindFirst<UIView>()!.Visibility);
+        ui.Tap(new Vector2(270, 480));
+        Assert.Equal(1, clicks);
     }
 }
 

@@ -5,10 +5,10 @@ namespace HotelStrip.Engine.Tests.UI;
 
 public class UiAllocationTests
 {
-    /// <summary>Keeps a dialog and a bar always on the move, and a row of slots changing hands, like a busy town screen.</summary>
+    /// <summary>Keeps an offer button and a bar always on the move, and a row of slots changing hands, like a busy town screen.</summary>
     private sealed class Busy : Component
     {
-        public UIView Dialog = null!;
+        public UIView Offer = null!;
         public ProgressIndicator Bar = null!;
         private float clock;
 
@@ -17,7 +17,7 @@ public class UiAllocationTests
             clock += Time.UnscaledDeltaTime;
             if (clock < 0.2f) return;
             clock = 0f;
-            Dialog.ToggleVisibility();
+            Offer.ToggleVisibility();
             Bar.SetValue(Bar.Value > 0.5f ? 0.1f : 0.9f);
         }
     }
@@ -31,10 +31,12 @@ public class UiAllocationTests
         UiBuilder.Label(bar.Transform, "income", UiLayout.Stretch(600, 0, 30, 0), "+55.93", 44, alignment: TextAlignment.Right);
 
         var column = UiBuilder.Element(root, "offers", UiLayout.RightBand(200, inset: 24));
+        UIView firstOffer = null!;
         for (int i = 0; i < 3; i++)
         {
             var offer = UiBuilder.View(column, "offer " + i, UiLayout.At(Anchor.TopRight, new Vector2(180, 180), new Vector2(0, -260 - 200 * i)), ViewAnimation.SlideFromRight, startsVisible: true);
             UiBuilder.Button(offer.Transform, "button", UiLayout.Fill(), gold, icon: new Sprite("bolt", IconShape.Bolt));
+            if (i == 0) firstOffer = offer;
         }
 
         var sheet = UiBuilder.View(root, "building panel", UiLayout.BottomBand(700), ViewAnimation.SlideFromBottom, startsVisible: true);
@@ -53,6 +55,7 @@ public class UiAllocationTests
         confirm.GameObject.AddComponent<PointerEventTrigger>().Add(PointerEventType.PointerDown, _ => { });
         var modeBar = UiBuilder.Progress(card.Transform, "mode", UiLayout.BottomBand(16, 200), gold, value: 0.5f);
 
+        // The offer dialog is built but closed, as it is most of the time.
         var dialog = UiBuilder.View(root, "offer info", UiLayout.Fill(), ViewAnimation.FadeScale);
         UiBuilder.Panel(dialog.Transform, "dim", UiLayout.Fill(), new Color(0, 0, 0, 0.6f));
         var box = UiBuilder.Panel(dialog.Transform, "box", UiLayout.Centered(new Vector2(900, 1100)), Color.White, 48);
@@ -64,7 +67,7 @@ public class UiAllocationTests
         dismiss.GameObject.AddComponent<UIGroup>().Alpha = 0.5f;
 
         busy = root.GameObject.AddComponent<Busy>();
-        busy.Dialog = dialog;
+        busy.Offer = firstOffer;
         busy.Bar = modeBar;
     }
 
@@ -95,14 +98,14 @@ public class UiAllocationTests
         Assert.True(list.Count > 20);
         int switches = 0, animationFrames = 0;
         foreach (var toggle in ui.Root.GameObject.GetComponentsInChildren<Toggle>()) toggle.OnValueChanged.AddListener(_ => switches++);
-        busy.Dialog.OnVisibilityProgress.AddListener(_ => animationFrames++);
+        busy.Offer.OnVisibilityProgress.AddListener(_ => animationFrames++);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 600; i++) Frame(i);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(switches >= 6, $"the taps switched slots {switches} times"); // the dialog swallows the taps while it is up
-        Assert.True(animationFrames >= 400, $"the dialog animated on {animationFrames} frames");
+        Assert.True(switches >= 20, $"the taps switched slots {switches} times");
+        Assert.True(animationFrames >= 400, $"the offer button animated on {animationFrames} frames");
     }
 }

@@ -12,9 +12,9 @@ internal sealed class UiFixture : IDisposable
 {
     private readonly UiDrawList drawList = new();
 
-    public UiFixture(Action<Transform>? build = null, int screenWidth = 540, int screenHeight = 960)
+    public UiFixture(Action<Transform>? build = null, int screenWidth = 540, int screenHeight = 960, bool rethrowFailures = true)
     {
-        Runner = new HeadlessRunner(screenWidth: screenWidth, screenHeight: screenHeight);
+        Runner = new HeadlessRunner(screenWidth: screenWidth, screenHeight: screenHeight, rethrowFailures: rethrowFailures);
         Runner.LoadScene("ui", _ =>
         {
             Canvas = UiBuilder.Canvas();
