@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using HotelStrip.Engine.Ads;
+using HotelStrip.Engine.UI;
 
 namespace HotelStrip.Engine;
 
@@ -60,6 +61,10 @@ public sealed class GameEngine : IDisposable
         Resources = new ResourceRegistry();
         Tweens = new TweenSystem(FrameTime);
         AddSystem(Tweens, FramePhase.Late);
+        Ui = new UiSystem(this);
+        AddSystem(Ui.Pointer, FramePhase.Early);
+        AddSystem(Ui.Animations, FramePhase.Late);
+        AddUiLayer(Ui);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics, FramePhase.PhysicsStep);
         AdSettings = options.AdSettings ?? AdSettings.Load(options.DataPath);
@@ -111,6 +116,7 @@ public sealed class GameEngine : IDisposable
 
     internal RoutineScheduler Routines { get; }
     internal TweenSystem Tweens { get; }
+    internal UiSystem Ui { get; }
     internal DelayedCallScheduler DelayedCalls { get; }
     internal PhysicsWorld Physics { get; }
 
@@ -122,8 +128,10 @@ public sealed class GameEngine : IDisposable
 
     public void SetScreenSize(int width, int height)
     {
+        if (width == ScreenWidth && height == ScreenHeight) return;
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
+        Ui.OnScreenResized(); // canvases follow the window at once, not a frame late
     }
 
     public void AddSystem(IFrameSystem system, FramePhase phase)
@@ -196,6 +204,7 @@ public sealed class GameEngine : IDisposable
         Routines.Clear();
         DelayedCalls.Clear();
         ForEachSystem(static s => s.OnSceneUnloaded());
+        Ui.OnSceneUnloaded();
         activeScene = null;
     }
 

@@ -11,7 +11,7 @@ public sealed class GameObject : EngineObject
     private bool activeInHierarchy = true;
 
     public GameObject(string name, Transform? parent = null)
-        : this(name, parent, go => new Transform(go))
+        : this(name, parent, go => parent is null ? new Transform(go) : parent.MakeChildTransform(go))
     {
     }
 

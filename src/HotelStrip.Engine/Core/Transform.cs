@@ -119,7 +119,8 @@ public class Transform
 
         if (worldPositionStays)
         {
-            localPosition = parent is null ? worldPos : parent.InverseTransformPoint(worldPos);
+            // Through the property, so a UI rectangle turns it into its anchored position under the new parent.
+            LocalPosition = parent is null ? worldPos : parent.InverseTransformPoint(worldPos);
             localRotation = parent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
             var parentScale = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
@@ -148,6 +149,9 @@ public class Transform
         }
     }
 
+    /// <summary>The kind of transform an object made under this one gets: UI rectangles beget rectangles.</summary>
+    internal virtual Transform MakeChildTransform(GameObject child) => new Transform(child);
+
     internal void AddChildInternal(Transform child) => children.Add(child);
     internal void RemoveChildInternal(Transform child) => children.Remove(child);
     internal void SetParentInternal(Transform? newParent) => parent = newParent;
@@ -163,7 +167,8 @@ public class Transform
     private void EnsureWorld()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // The property, not the field: a UI rectangle derives its local position from its anchors and parent.
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
         if (parent is null)
         {
             localToWorld = local;
