@@ -25,7 +25,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly List<MeshRenderer> renderers = new(512);
     private DrawItem[] transparent = new DrawItem[64];
-    private static readonly FarthestFirst FarthestFirstOrder = new();
+    // A cached delegate: sorting with an IComparer makes a fresh delegate on every call.
+    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private struct DrawItem
     {
@@ -34,11 +35,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Raylib_cs.Color Color;
         public float Emission;
         public float Distance;
-    }
-
-    private sealed class FarthestFirst : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
     }
 
     public SceneRenderer()
@@ -114,7 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (transparentCount > 0)
         {
-            Array.Sort(transparent, 0, transparentCount, FarthestFirstOrder);
+            transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
             // See-through surfaces test against the solid ones but do not hide each other.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();

@@ -68,6 +68,9 @@ internal static class WindowHost
         long frames = 0;
         int exitCode = Program.ExitOk;
         var clock = Stopwatch.StartNew();
+        // Allocation is counted from a warm-up frame on, when the game has settled and the code is compiled.
+        const int warmUpFrames = 240;
+        long allocatedAtWarmUp = 0;
 
         while (true)
         {
@@ -95,6 +98,7 @@ internal static class WindowHost
                 engine.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
             }
             frames++;
+            if (frames == warmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             bool lastFrame = options.Frames is int limit && frames >= limit;
 
             Raylib.BeginDrawing();
@@ -112,8 +116,11 @@ internal static class WindowHost
         }
 
         double seconds = clock.Elapsed.TotalSeconds;
+        string allocation = frames > warmUpFrames
+            ? string.Create(CultureInfo.InvariantCulture, $", {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frames - warmUpFrames):0.#} bytes allocated per frame after warm-up")
+            : "";
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Drew {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0} per second)"));
+            $"Drew {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0} per second){allocation}"));
         return exitCode;
     }
 

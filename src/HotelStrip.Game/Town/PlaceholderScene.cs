@@ -204,6 +204,7 @@ public static class PlaceholderScene
         private static readonly Color Ink = Color.FromHex("#263553");
         private static readonly Color CardFill = new(1f, 1f, 1f, 0.88f);
         private static readonly Color Gold = Color.FromHex("#f4b400");
+        private static readonly Color Coral = Color.FromHex("#ef6f6c");
 
         public TitleCard? Card { get; set; }
         public int UiOrder => 0;
@@ -224,7 +225,7 @@ public static class PlaceholderScene
             list.Add(new UiDrawCommand
             {
                 Kind = UiDrawKind.Icon, Icon = IconShape.Hotel, X = margin + 22 * s, Y = margin + 22 * s, Width = 56 * s, Height = 56 * s,
-                Color = Color.FromHex("#ef6f6c"),
+                Color = Coral,
             });
             list.Add(new UiDrawCommand
             {
