@@ -38,8 +38,8 @@ internal sealed class GameSession : IDisposable
                 ScreenHeight = screenHeight,
                 Seed = options.Seed,
             });
-            // First in the input phase, so it sees the touch before an overlay can take it.
-            if (options.LogTouches) engine.AddSystem(new TouchLogger(engine.Input), FramePhase.Input);
+            // First in the input phase, so it sees the input before an overlay can take it.
+            if (options.LogInput) engine.AddSystem(new InputLogger(engine.Input), FramePhase.Input);
             Log.Info($"HotelStrip {Version}, data folder {dataPath}");
             engine.LoadScene(GameScenes.StartSceneName, GameScenes.BuildStart);
             return new GameSession(engine, sink);

@@ -17,8 +17,8 @@ internal sealed class HostOptions
 
     public int? Seed { get; set; }
 
-    /// <summary>Log every phase change of the first touch, so window tests can see real clicks arrive.</summary>
-    public bool LogTouches { get; set; }
+    /// <summary>Log every phase change of the first touch and every key press, so window tests can see real input arrive.</summary>
+    public bool LogInput { get; set; }
 
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;

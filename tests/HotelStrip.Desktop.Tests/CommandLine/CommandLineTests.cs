@@ -14,7 +14,7 @@ public class CommandLineTests
         if (o.ScreenshotPath is not null) parts.Add("screenshot=" + o.ScreenshotPath);
         if (o.Seed is int seed) parts.Add("seed=" + seed);
         if ((o.WindowWidth, o.WindowHeight) != (540, 960)) parts.Add($"size={o.WindowWidth}x{o.WindowHeight}");
-        if (o.LogTouches) parts.Add("log-touches");
+        if (o.LogInput) parts.Add("log-input");
         if (o.ShowHelp) parts.Add("help");
         if (o.ShowVersion) parts.Add("version");
         return string.Join(' ', parts);
@@ -27,7 +27,7 @@ public class CommandLineTests
     [InlineData(new[] { "--data-dir", "some folder", "--seed", "42" }, "data-dir=some folder seed=42")]
     [InlineData(new[] { "--screenshot", "out.png", "--frames", "120" }, "frames=120 screenshot=out.png")]
     [InlineData(new[] { "--size", "720x1280" }, "size=720x1280")]
-    [InlineData(new[] { "--log-touches" }, "log-touches")]
+    [InlineData(new[] { "--log-input" }, "log-input")]
     [InlineData(new[] { "-h" }, "help")]
     [InlineData(new[] { "--version" }, "version")]
     public void Good_arguments_set_the_options(string[] args, string expected) => Assert.Equal(expected, Describe(CommandLineParser.Parse(args)));

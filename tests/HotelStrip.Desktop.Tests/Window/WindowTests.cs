@@ -41,10 +41,8 @@ public class WindowTests(XServer x) : IClassFixture<XServer>
     public void A_real_mouse_press_and_release_reaches_the_game_as_a_touch_that_begins_and_ends()
     {
         using var data = new TempFolder();
-        using var game = GameProcess.Start(x.Display, "--log-touches", "--data-dir", data.Path);
-        string window = x.XDoTool("search", "--sync", "--pid", game.Id.ToString()).Split('\n')[0];
-        Assert.True(game.WaitForOutput("UI font", TimeSpan.FromSeconds(20)), game.Output + game.Errors);
-        Thread.Sleep(200); // a few frames in
+        using var game = GameProcess.Start(x.Display, "--log-input", "--data-dir", data.Path);
+        string window = WaitForWindow(game);
 
         // 200 px from the left, 300 px from the top of a 960 px window: (200, 660) from the bottom-left.
         x.XDoTool("mousemove", "--window", window, "200", "300");
@@ -60,5 +58,53 @@ public class WindowTests(XServer x) : IClassFixture<XServer>
         Assert.Equal("touch 0 Began at (200, 660)", touchLines.First());
         Assert.Equal("touch 0 Ended at (200, 660)", touchLines.Last());
         Assert.Contains("Drew ", game.Output); // quit as on close, not killed
+    }
+
+    [Fact]
+    public void A_real_escape_press_reaches_the_game_as_the_back_key()
+    {
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(x.Display, "--log-input", "--data-dir", data.Path);
+        WaitForWindow(game);
+
+        x.XDoTool("keydown", "Escape");
+        Thread.Sleep(100);
+        x.XDoTool("keyup", "Escape");
+
+        Assert.True(game.WaitForOutput("key Escape pressed", TimeSpan.FromSeconds(10)), game.Output + game.Errors);
+        // Escape is the game's back key, not a way out: the game is still running.
+        Thread.Sleep(300);
+        Assert.DoesNotContain("Drew ", game.Output);
+        game.Signal(15);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+
+    [Fact]
+    public void Losing_focus_pauses_the_game_and_getting_it_back_resumes_it()
+    {
+        using var data = new TempFolder();
+        using var other = new TempFolder();
+        using var game = GameProcess.Start(x.Display, "--data-dir", data.Path);
+        string window = WaitForWindow(game);
+
+        // A second window takes the focus while it is open.
+        var (code, _, _) = GameProcess.Run(x.Display, "--frames", "20", "--size", "320x320", "--data-dir", other.Path);
+        Assert.Equal(0, code);
+        Assert.True(game.WaitForOutput("Paused: the window lost focus", TimeSpan.FromSeconds(10)), game.Output);
+
+        x.XDoTool("windowfocus", "--sync", window);
+        Assert.True(game.WaitForOutput("Resumed", TimeSpan.FromSeconds(10)), game.Output);
+
+        game.Signal(15);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+
+    /// <summary>The game's window once it is up and drawing.</summary>
+    private string WaitForWindow(GameProcess game)
+    {
+        string window = x.XDoTool("search", "--sync", "--pid", game.Id.ToString()).Split('\n')[0];
+        Assert.True(game.WaitForOutput("UI font", TimeSpan.FromSeconds(20)), game.Output + game.Errors);
+        Thread.Sleep(200); // a few frames in
+        return window;
     }
 }
