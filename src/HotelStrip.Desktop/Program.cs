@@ -50,6 +50,21 @@ public static class Program
         }
         if (options.ScreenshotPath is not null) options.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
 
+        try
+        {
+            return RunHost(options, dataPath, output, errors, environment);
+        }
+        catch (Exception crash)
+        {
+            // Components' own failures are logged and the game goes on; this is the engine or the host itself.
+            errors.WriteLine("HotelStrip: the game stopped on an error it could not recover from:");
+            errors.WriteLine(crash.ToString());
+            return ExitFailure;
+        }
+    }
+
+    private static int RunHost(HostOptions options, string dataPath, TextWriter output, TextWriter errors, Func<string, string?> environment)
+    {
         if (options.Headless) return HeadlessHost.Run(options, dataPath, output);
 
         // Without a display the graphics library crashes the process instead of failing, so say so first.

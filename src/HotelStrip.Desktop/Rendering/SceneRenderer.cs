@@ -18,6 +18,7 @@ namespace HotelStrip.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly ShapeMeshes meshes = new();
+    private readonly BlobShadows shadows = new();
     private readonly Shader shader;
     private readonly Material material;
     private readonly int emissionLoc, lightDirectionLoc, lightColorLoc, ambientLoc, viewPositionLoc;
@@ -82,7 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         renderers.Clear();
         scene.FindAll(renderers);
-        SetSceneUniforms(scene, eye, horizon, far);
+        var (groundHeight, hasGround, sunDirection) = SetSceneUniforms(scene, eye, horizon, far);
 
         Raylib.BeginMode3D(view);
         int transparentCount = 0;
@@ -107,6 +108,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             DrawMesh(shape, model, color.ToRaylib(), emission);
         }
+
+        if (hasGround) shadows.Draw(renderers, groundHeight, sunDirection, ShadowStrength);
 
         if (transparentCount > 0)
         {
@@ -133,7 +136,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnLastFrame++;
     }
 
-    private void SetSceneUniforms(Scene scene, Vector3 eye, EngineColor horizon, float far)
+    private const float ShadowStrength = 0.38f;
+
+    /// <summary>Sets the light, haze and ground for this frame; returns the ground and the sun (engine axes) for the shadows.</summary>
+    private (float GroundHeight, bool HasGround, Vector3 Sun) SetSceneUniforms(Scene scene, Vector3 eye, EngineColor horizon, float far)
     {
         var light = scene.FindFirst<DirectionalLight>();
         Vector3 direction, lightColor, ambient;
@@ -175,6 +181,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, fogRangeLoc, &fogRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, groundHeightLoc, &groundHeight, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, groundShadeLoc, &groundShade, ShaderUniformDataType.Float);
+        bool lit = light is not null && light.IsActiveAndEnabled;
+        return (groundHeight, widest > 0 && lit, lit ? light!.Transform.Forward : Vector3.UnitY);
     }
 
     /// <summary>The engine's world matrix as Raylib wants it: shape offset first, mirrored (S·M·S), in column form.</summary>
@@ -196,6 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        shadows.Dispose();
         // Unloading the material unloads its shader too.
         Raylib.UnloadMaterial(material);
     }

@@ -38,7 +38,7 @@ public static class PlaceholderScene
         light.Ambient = new Color(0.44f, 0.48f, 0.58f);
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.45f, -1f, 0.55f));
 
-        Shape("Ground", MeshShape.Plane, new Vector3(0, 0, 40), new Vector3(80, 1, 160), Grass);
+        Shape("Ground", MeshShape.Plane, new Vector3(0, 0, 40), new Vector3(400, 1, 400), Grass);
         Shape("Road", MeshShape.Cube, new Vector3(0, 0.03f, 40), new Vector3(5, 0.06f, 160), Asphalt);
         Shape("Pavement L", MeshShape.Cube, new Vector3(-3.4f, 0.08f, 40), new Vector3(1.8f, 0.16f, 160), Pavement);
         Shape("Pavement R", MeshShape.Cube, new Vector3(3.4f, 0.08f, 40), new Vector3(1.8f, 0.16f, 160), Pavement);
@@ -240,7 +240,7 @@ public static class PlaceholderScene
 
             // Every symbol the host can draw, on a tray at the bottom, two rows.
             const int perRow = 10;
-            float cell = (width - 2 * margin - 24 * s) / perRow;
+            float cell = Math.Min((width - 2 * margin - 24 * s) / perRow, 50 * s);
             float trayHeight = cell * 2 + 24 * s;
             float trayY = height - margin - trayHeight;
             list.Add(new UiDrawCommand
