@@ -20,8 +20,15 @@ internal static class WindowHost
     public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "HotelStrip");
+        if (!Raylib.IsWindowReady())
+        {
+            // Some drivers offer no multisampled window; smooth edges are not worth failing for.
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "HotelStrip");
+        }
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("HotelStrip: the window could not be opened (is an OpenGL 3.3 driver installed?).");
@@ -41,10 +48,10 @@ internal static class WindowHost
         using var quitSignal = new QuitSignal();
         try
         {
+            // The game's log first, so what the renderers have to say reaches it.
+            session = GameSession.Start(options, dataPath, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), output);
             scene = new SceneRenderer();
             ui = new UiRenderer();
-            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            session = GameSession.Start(options, dataPath, width, height, output);
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
             exitCode = Loop(session, scene, ui, options, quitSignal, errors);
             session.Quit();
@@ -85,7 +92,7 @@ internal static class WindowHost
             {
                 paused = away;
                 engine.SendAppPause(paused);
-                Log.Info(paused ? "Paused: the window lost focus" : "Resumed");
+                Log.Info(paused ? "Paused: the window went to the background" : "Resumed");
             }
 
             if (paused)

@@ -90,7 +90,7 @@ public class WindowTests(XServer x) : IClassFixture<XServer>
         // A second window takes the focus while it is open.
         var (code, _, _) = GameProcess.Run(x.Display, "--frames", "20", "--size", "320x320", "--data-dir", other.Path);
         Assert.Equal(0, code);
-        Assert.True(game.WaitForOutput("Paused: the window lost focus", TimeSpan.FromSeconds(10)), game.Output);
+        Assert.True(game.WaitForOutput("Paused: the window went to the background", TimeSpan.FromSeconds(10)), game.Output);
 
         x.XDoTool("windowfocus", "--sync", window);
         Assert.True(game.WaitForOutput("Resumed", TimeSpan.FromSeconds(10)), game.Output);
