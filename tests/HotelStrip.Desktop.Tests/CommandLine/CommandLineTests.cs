@@ -86,4 +86,22 @@ public class CommandLineTests
     {
         Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "saves"), DataFolder.Resolve("saves", _ => null));
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_reported_before_anything_starts()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            var errors = new StringWriter();
+            int code = Program.Run(["--headless", "--data-dir", file], new StringWriter(), errors, _ => null);
+
+            Assert.Equal(1, code);
+            Assert.StartsWith("HotelStrip: cannot use the data folder: ", errors.ToString());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }
