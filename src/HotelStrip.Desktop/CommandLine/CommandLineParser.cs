@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Text;
+
+namespace HotelStrip.Desktop.CommandLine;
+
+/// <summary>A command line the game cannot run with; the message says what is wrong in the player's words.</summary>
+internal sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>
+/// One option of the command line. A new option is one more row in <see cref="CommandLineParser.Options"/>
+/// and one more property on <see cref="HostOptions"/>.
+/// </summary>
+internal sealed record CommandLineOption(string Name, string? ValueName, string Help, Action<HostOptions, string> Apply)
+{
+    public bool TakesValue => ValueName is not null;
+}
+
+/// <summary>Turns the command line into <see cref="HostOptions"/>, or says clearly what is wrong with it.</summary>
+internal static class CommandLineParser
+{
+    public static readonly IReadOnlyList<CommandLineOption> Options =
+    [
+        new("--data-dir", "DIR", "keep the save and preferences in DIR instead of the usual per-user folder",
+            (o, v) => o.DataDirectory = RequireNonEmpty("--data-dir", v)),
+        new("--headless", null, "run without a window on a fixed 1/60 s step, as fast as it goes",
+            (o, _) => o.Headless = true),
+        new("--frames", "N", "stop after N frames, saving as when the window is closed",
+            (o, v) => o.Frames = ParseInt("--frames", v, min: 1)),
+        new("--screenshot", "FILE", "write a PNG of the last frame to FILE (needs a window)",
+            (o, v) => o.ScreenshotPath = RequireNonEmpty("--screenshot", v)),
+        new("--seed", "N", "seed the game's random numbers, for repeatable runs",
+            (o, v) => o.Seed = ParseInt("--seed", v, min: int.MinValue)),
+        new("--size", "WxH", "open the window at this size in pixels (default 540x960)",
+            (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize("--size", v)),
+        new("--log-input", null, "log the first touch's phase changes and key presses (for testing input)",
+            (o, _) => o.LogInput = true),
+        new("--version", null, "print the version and exit",
+            (o, _) => o.ShowVersion = true),
+        new("--help", null, "print this help and exit",
+            (o, _) => o.ShowHelp = true),
+    ];
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "-h" or "-?") arg = "--help";
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                throw new CommandLineException($"unexpected argument '{arg}'");
+
+            // Both "--frames 10" and "--frames=10" work.
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (equals > 0)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            var option = Find(name) ?? throw new CommandLineException($"unknown option '{name}'");
+            if (!seen.Add(option.Name)) throw new CommandLineException($"{option.Name} is given more than once");
+
+            string value = "";
+            if (option.TakesValue)
+            {
+                if (inlineValue is not null) value = inlineValue;
+                else if (i + 1 < args.Count) value = args[++i];
+                else throw new CommandLineException($"{option.Name} needs a value ({option.ValueName})");
+            }
+            else if (inlineValue is not null)
+            {
+                throw new CommandLineException($"{option.Name} takes no value");
+            }
+            option.Apply(options, value);
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+            throw new CommandLineException("--screenshot needs a window, so it cannot be used with --headless");
+        return options;
+    }
+
+    public static string Usage(string version)
+    {
+        var text = new StringBuilder();
+        text.Append("HotelStrip ").Append(version).AppendLine(" - an idle hotel-tycoon game");
+        text.AppendLine();
+        text.AppendLine("Usage: HotelStrip [options]");
+        text.AppendLine();
+        text.AppendLine("Options:");
+        foreach (var option in Options)
+        {
+            string left = option.TakesValue ? option.Name + " " + option.ValueName : option.Name;
+            text.Append("  ").Append(left.PadRight(20)).Append(' ').AppendLine(option.Help);
+        }
+        return text.ToString();
+    }
+
+    private static CommandLineOption? Find(string name)
+    {
+        foreach (var option in Options)
+        {
+            if (option.Name == name) return option;
+        }
+        return null;
+    }
+
+    private static string RequireNonEmpty(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a value, not an empty one") : value;
+
+    private static int ParseInt(string name, string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
+            throw new CommandLineException($"{name} expects a whole number, not '{value}'");
+        if (number < min) throw new CommandLineException($"{name} must be at least {min}, not {number}");
+        return number;
+    }
+
+    private static (int Width, int Height) ParseSize(string name, string value)
+    {
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width is >= 160 and <= 8192 && height is >= 160 and <= 8192)
+        {
+            return (width, height);
+        }
+        throw new CommandLineException($"{name} expects WIDTHxHEIGHT between 160 and 8192 pixels, such as 540x960, not '{value}'");
+    }
+}

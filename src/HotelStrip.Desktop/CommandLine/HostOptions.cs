@@ -1,0 +1,28 @@
+namespace HotelStrip.Desktop.CommandLine;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+internal sealed class HostOptions
+{
+    /// <summary>The folder for the save and preferences; null means the usual per-user folder.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>No window and no graphics at all: the same game on a fixed time step, as fast as it runs.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames, quitting as a closed window does (so the game saves).</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Write a PNG of the last frame here.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public int? Seed { get; set; }
+
+    /// <summary>Log every phase change of the first touch and every key press, so window tests can see real input arrive.</summary>
+    public bool LogInput { get; set; }
+
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+
+    public bool ShowHelp { get; set; }
+    public bool ShowVersion { get; set; }
+}

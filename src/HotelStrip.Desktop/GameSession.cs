@@ -1,0 +1,74 @@
+using System.Reflection;
+using HotelStrip.Desktop.CommandLine;
+using HotelStrip.Desktop.Diagnostics;
+using HotelStrip.Engine;
+using HotelStrip.Game.Town;
+
+namespace HotelStrip.Desktop;
+
+/// <summary>The running game as both hosts see it: the engine, its log on standard output, and the first scene.</summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly TextLogSink logSink;
+    private bool quitSent;
+
+    private GameSession(GameEngine engine, TextLogSink logSink)
+    {
+        Engine = engine;
+        this.logSink = logSink;
+    }
+
+    public GameEngine Engine { get; }
+
+    public static string Version =>
+        typeof(GameSession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
+    public static GameSession Start(HostOptions options, string dataPath, int screenWidth, int screenHeight, TextWriter logOutput)
+    {
+        var sink = new TextLogSink(logOutput);
+        Log.AddSink(sink);
+        GameEngine? engine = null;
+        try
+        {
+            engine = new GameEngine(new EngineOptions
+            {
+                DataPath = dataPath,
+                Version = Version,
+                ScreenWidth = screenWidth,
+                ScreenHeight = screenHeight,
+                Seed = options.Seed,
+            });
+            // First in the input phase, so it sees the input before an overlay can take it.
+            if (options.LogInput) engine.AddSystem(new InputLogger(engine.Input), FramePhase.Input);
+            Log.Info($"HotelStrip {Version}, data folder {dataPath}");
+            engine.LoadScene(GameScenes.StartSceneName, GameScenes.BuildStart);
+            return new GameSession(engine, sink);
+        }
+        catch
+        {
+            engine?.Dispose();
+            Log.RemoveSink(sink);
+            throw;
+        }
+    }
+
+    /// <summary>Quits as a phone app does when it is closed: the game hears it (and saves), then the scene is torn down.</summary>
+    public void Quit()
+    {
+        if (quitSent) return;
+        quitSent = true;
+        Engine.SendAppQuit();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Engine.Dispose();
+        }
+        finally
+        {
+            Log.RemoveSink(logSink);
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using HotelStrip.Desktop.CommandLine;
+
+namespace HotelStrip.Desktop;
+
+/// <summary>Runs the game with no window and no graphics library: fixed 1/60 s frames, as fast as they go.</summary>
+internal static class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(HostOptions options, string dataPath, TextWriter output)
+    {
+        using var quitSignal = new QuitSignal();
+        using var session = GameSession.Start(options, dataPath, options.WindowWidth, options.WindowHeight, output);
+        var engine = session.Engine;
+        long frames = 0;
+        while (!quitSignal.Requested && !engine.QuitRequested && (options.Frames is not int limit || frames < limit))
+        {
+            engine.Step(FrameSeconds);
+            frames++;
+        }
+        session.Quit();
+        return 0;
+    }
+}

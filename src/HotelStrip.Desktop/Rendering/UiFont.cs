@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace HotelStrip.Desktop.Rendering;
+
+/// <summary>
+/// The UI's typeface: a TrueType font from the machine rasterised at a few sizes (each text is drawn from the
+/// nearest larger one, so it stays crisp), with a bold cut for large text when the family has one. Falls back to
+/// Raylib's small built-in font when no font file is found.
+/// </summary>
+internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
+{
+    /// <summary>Text at least this large is set in bold: titles, prices, big buttons.</summary>
+    public const float BoldFromSize = 30f;
+
+    private static readonly int[] RegularSizes = [18, 30, 48];
+    private static readonly int[] BoldSizes = [48, 80, 128];
+
+    private static readonly string[] RegularCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+    ];
+
+    private readonly Atlas[] regular;
+    private readonly Atlas[] bold;
+
+    private sealed class Atlas
+    {
+        public Font Font;
+        public float BaseSize;
+        public bool Owned;
+        public float Spacing;          // the built-in font's glyphs carry no advance of their own
+        public readonly int[] Latin = new int[256];
+        public readonly Dictionary<int, int> Other = new();
+        public int Fallback;
+
+        public int GlyphIndex(int codepoint)
+        {
+            if ((uint)codepoint < 256) return Latin[codepoint];
+            return Other.TryGetValue(codepoint, out int index) ? index : Fallback;
+        }
+    }
+
+    private UiFont(Atlas[] regular, Atlas[] bold, string? file)
+    {
+        this.regular = regular;
+        this.bold = bold;
+        FilePath = file;
+    }
+
+    /// <summary>The font file in use, or null when the built-in font stands in.</summary>
+    public string? FilePath { get; }
+
+    public static UiFont Load()
+    {
+        string? file = FindFontFile();
+        if (file is not null)
+        {
+            var codepoints = Codepoints();
+            var regular = LoadSizes(file, RegularSizes, codepoints);
+            if (regular is not null)
+            {
+                string boldFile = BoldSibling(file);
+                var bold = (File.Exists(boldFile) ? LoadSizes(boldFile, BoldSizes, codepoints) : null) ?? regular;
+                return new UiFont(regular, bold, file);
+            }
+            HotelStrip.Engine.Log.Warning("The font " + file + " could not be loaded; using the built-in font.");
+        }
+        else
+        {
+            HotelStrip.Engine.Log.Warning("No TrueType font found on this machine; using the built-in font.");
+        }
+        var builtIn = Wrap(Raylib.GetFontDefault(), owned: false);
+        builtIn.Spacing = 0.1f;
+        return new UiFont([builtIn], [builtIn], null);
+    }
+
+    public bool UsesBold(float fontSize) => fontSize >= BoldFromSize && !ReferenceEquals(bold, regular);
+
+    public float Advance(int codepoint, float fontSize)
+    {
+        var atlas = Pick(fontSize);
+        ref var glyph = ref atlas.Font.Glyphs[atlas.GlyphIndex(codepoint)];
+        float scale = fontSize / atlas.BaseSize;
+        if (glyph.AdvanceX != 0) return glyph.AdvanceX * scale;
+        return atlas.Font.Recs[atlas.GlyphIndex(codepoint)].Width * scale + atlas.Spacing * fontSize;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * 1.2f;
+
+    /// <summary>Draws one character with its box's top-left corner at <paramref name="position"/>.</summary>
+    public void DrawGlyph(int codepoint, Vector2 position, float fontSize, Raylib_cs.Color color)
+    {
+        if (codepoint is ' ' or '\t') return;
+        var atlas = Pick(fontSize);
+        int index = atlas.GlyphIndex(codepoint);
+        // Raylib's own call takes the codepoint; hand it the one the atlas really has.
+        Raylib.DrawTextCodepoint(atlas.Font, atlas.Font.Glyphs[index].Value, position, fontSize, color);
+    }
+
+    private Atlas Pick(float fontSize)
+    {
+        var set = UsesBold(fontSize) ? bold : regular;
+        for (int i = 0; i < set.Length; i++)
+        {
+            if (set[i].BaseSize >= fontSize * 0.95f) return set[i];
+        }
+        return set[^1];
+    }
+
+    private static Atlas[]? LoadSizes(string file, int[] sizes, int[] codepoints)
+    {
+        var atlases = new List<Atlas>();
+        foreach (int size in sizes)
+        {
+            var font = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            {
+                foreach (var loaded in atlases) Raylib.UnloadFont(loaded.Font);
+                return null;
+            }
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            atlases.Add(Wrap(font, owned: true));
+        }
+        return atlases.ToArray();
+    }
+
+    private static Atlas Wrap(Font font, bool owned)
+    {
+        var atlas = new Atlas { Font = font, BaseSize = font.BaseSize, Owned = owned };
+        int question = 0;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].Value == '?') question = i;
+        }
+        atlas.Fallback = question;
+        Array.Fill(atlas.Latin, question);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int value = font.Glyphs[i].Value;
+            if ((uint)value < 256) atlas.Latin[value] = i;
+            else atlas.Other[value] = i;
+        }
+        return atlas;
+    }
+
+    /// <summary>Latin-1 plus the punctuation, currency and symbols our texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7, 0xFFFD]);
+        return list.Distinct().ToArray();
+    }
+
+    private static string BoldSibling(string file)
+    {
+        string name = Path.GetFileNameWithoutExtension(file);
+        string bold = name.EndsWith("-Regular", StringComparison.Ordinal) ? name[..^"-Regular".Length] + "-Bold" : name + "-Bold";
+        return Path.Combine(Path.GetDirectoryName(file) ?? "", bold + Path.GetExtension(file));
+    }
+
+    private static string? FindFontFile()
+    {
+        foreach (var candidate in RegularCandidates)
+        {
+            if (File.Exists(candidate)) return candidate;
+        }
+        return AskFontconfig();
+    }
+
+    private static string? AskFontconfig()
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("fc-match", ["--format=%{file}", "sans-serif:style=Regular"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (process is null) return null;
+            string path = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000)) return null;
+            bool usable = path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+            return usable && File.Exists(path) ? path : null;
+        }
+        catch (Exception error) when (error is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in regular.Concat(bold).Distinct())
+        {
+            if (atlas.Owned) Raylib.UnloadFont(atlas.Font);
+        }
+    }
+}

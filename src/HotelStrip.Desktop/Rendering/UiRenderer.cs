@@ -1,0 +1,113 @@
+using System.Numerics;
+using HotelStrip.Engine;
+using Raylib_cs;
+
+namespace HotelStrip.Desktop.Rendering;
+
+/// <summary>Draws the engine's UI list over the 3D scene: rounded panels with outlines, laid-out texts and icons.</summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private readonly UiFont font;
+    private readonly TextLayout layout = new();
+
+    public UiRenderer()
+    {
+        font = UiFont.Load();
+    }
+
+    public UiFont Font => font;
+
+    public void Draw(UiDrawList list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var command = ref list[i];
+            switch (command.Kind)
+            {
+                case UiDrawKind.Panel: DrawPanel(command); break;
+                case UiDrawKind.Text: DrawText(command); break;
+                case UiDrawKind.Icon:
+                    IconPainter.Draw(command.Icon, command.X, command.Y, command.Width, command.Height, command.Color.ToRaylib());
+                    break;
+            }
+        }
+    }
+
+    private static void DrawPanel(in UiDrawCommand panel)
+    {
+        if (panel.Width <= 0 || panel.Height <= 0) return;
+        var rect = new Rectangle(panel.X, panel.Y, panel.Width, panel.Height);
+        float shortSide = Math.Min(panel.Width, panel.Height);
+        float radius = Math.Clamp(panel.CornerRadius, 0, shortSide / 2);
+        // Raylib's roundness is the corner radius as a share of half the shorter side.
+        float roundness = shortSide > 0 ? radius * 2 / shortSide : 0;
+        int segments = Math.Clamp((int)(radius * 0.6f), 4, 24);
+
+        if (panel.Color.A > 0)
+        {
+            if (radius >= 0.5f) Raylib.DrawRectangleRounded(rect, roundness, segments, panel.Color.ToRaylib());
+            else Raylib.DrawRectangleRec(rect, panel.Color.ToRaylib());
+        }
+        if (panel.OutlineWidth > 0 && panel.OutlineColor.A > 0)
+        {
+            if (radius >= 0.5f) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, panel.OutlineWidth, panel.OutlineColor.ToRaylib());
+            else Raylib.DrawRectangleLinesEx(rect, panel.OutlineWidth, panel.OutlineColor.ToRaylib());
+        }
+    }
+
+    private void DrawText(in UiDrawCommand text)
+    {
+        string? value = text.Text;
+        if (string.IsNullOrEmpty(value) || text.FontSize <= 0.5f || text.Color.A <= 0) return;
+        float size = text.FontSize;
+        layout.Layout(value, size, text.Width, text.Wrap, font);
+
+        float lineHeight = font.LineHeight(size);
+        float blockHeight = layout.LineCount * lineHeight;
+        float top = VerticalAlign(text.Alignment) switch
+        {
+            0 => text.Y,
+            1 => text.Y + (text.Height - blockHeight) / 2,
+            _ => text.Y + text.Height - blockHeight,
+        };
+        int horizontal = HorizontalAlign(text.Alignment);
+        var color = text.Color.ToRaylib();
+        // The glyph box is a little taller than the size; centre the letters in the line.
+        float inset = (lineHeight - size) / 2;
+
+        for (int l = 0; l < layout.LineCount; l++)
+        {
+            ref readonly var line = ref layout[l];
+            float x = horizontal switch
+            {
+                0 => text.X,
+                1 => text.X + (text.Width - line.Width) / 2,
+                _ => text.X + text.Width - line.Width,
+            };
+            // Whole pixels keep small text sharp.
+            var pen = new Vector2(MathF.Round(x), MathF.Round(top + l * lineHeight + inset));
+            for (int i = line.Start; i < line.End; i += TextLayout.CharLength(value, i))
+            {
+                int codepoint = TextLayout.Codepoint(value, i);
+                font.DrawGlyph(codepoint, pen, size, color);
+                pen.X += font.Advance(codepoint, size);
+            }
+        }
+    }
+
+    private static int HorizontalAlign(TextAlignment a) => a switch
+    {
+        TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => 0,
+        TextAlignment.Top or TextAlignment.Center or TextAlignment.Bottom => 1,
+        _ => 2,
+    };
+
+    private static int VerticalAlign(TextAlignment a) => a switch
+    {
+        TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => 0,
+        TextAlignment.Left or TextAlignment.Center or TextAlignment.Right => 1,
+        _ => 2,
+    };
+
+    public void Dispose() => font.Dispose();
+}

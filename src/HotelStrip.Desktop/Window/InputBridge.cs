@@ -1,0 +1,40 @@
+using System.Numerics;
+using HotelStrip.Engine;
+using Raylib_cs;
+
+namespace HotelStrip.Desktop.Window;
+
+/// <summary>Hands the window's mouse and keyboard to the engine before each frame. The mouse is the first touch.</summary>
+internal static class InputBridge
+{
+    public static void Feed(InputState input, int windowHeight)
+    {
+        // The engine counts pixels from the bottom-left corner, the window from the top-left.
+        var mouse = Raylib.GetMousePosition();
+        var pointer = new Vector2(mouse.X, windowHeight - mouse.Y);
+        input.SetPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddScroll(wheel);
+
+        var keys = KeyMap.ToRaylib;
+        for (int k = 1; k < keys.Length; k++)
+        {
+            if (keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(keys[k]));
+        }
+
+        // Every press since the last frame, even one already released, so a quick tap of a key is not lost.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromKeyCode(code);
+            if (key != Key.None) input.PressKey(key);
+        }
+    }
+
+    /// <summary>Throws away what piled up while the game was paused, so it does not act on it when it comes back.</summary>
+    public static void Discard()
+    {
+        while (Raylib.GetKeyPressed() != 0) { }
+        Raylib.GetMouseWheelMove();
+    }
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace HotelStrip.Desktop.Tests.Support;
+
+/// <summary>
+/// A private virtual X server for the window tests, so they never open windows or move the mouse on a developer's
+/// own desktop. Falls back to the session's display when Xvfb is not installed.
+/// </summary>
+public sealed class XServer : IDisposable
+{
+    private readonly Process? server;
+
+    public XServer()
+    {
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            Display = Environment.GetEnvironmentVariable("DISPLAY")
+                ?? throw new InvalidOperationException("The window tests need Xvfb (apt-get install xvfb) or a display.");
+            return;
+        }
+        // -displayfd lets the server pick a free display number and tell us which.
+        var info = new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start.");
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(line.Result))
+        {
+            Dispose();
+            throw new InvalidOperationException("Xvfb did not report its display.");
+        }
+        Display = ":" + line.Result.Trim();
+    }
+
+    public string Display { get; }
+
+    /// <summary>Runs xdotool against this display and returns what it printed.</summary>
+    public string XDoTool(params string[] args)
+    {
+        var info = new ProcessStartInfo(FindOnPath("xdotool") ?? throw new InvalidOperationException("The input tests need xdotool (apt-get install xdotool)."), args)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.Environment["DISPLAY"] = Display;
+        using var tool = Process.Start(info)!;
+        string output = tool.StandardOutput.ReadToEnd();
+        string errors = tool.StandardError.ReadToEnd();
+        if (!tool.WaitForExit(30_000)) throw new TimeoutException("xdotool " + string.Join(' ', args) + " hung.");
+        if (tool.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors}");
+        return output.Trim();
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (folder.Length == 0) continue;
+            string candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (server is null) return;
+        try
+        {
+            if (!server.HasExited) server.Kill();
+            server.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        server.Dispose();
+    }
+}

@@ -1,0 +1,53 @@
+using HotelStrip.Desktop.Tests.Support;
+
+namespace HotelStrip.Desktop.Tests.Window;
+
+/// <summary>The built game run from outside, without a display.</summary>
+public class ExecutableTests
+{
+    [Fact]
+    public void Headless_runs_600_frames_without_a_display_and_exits_0()
+    {
+        using var data = new TempFolder();
+
+        var (code, output, errors) = GameProcess.Run(display: null, "--headless", "--frames", "600", "--data-dir", data.Path, "--seed", "3");
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains("HotelStrip 0.1.0, data folder " + data.Path, output);
+        Assert.Equal("", errors);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_attempted_and_headless_is_suggested()
+    {
+        using var data = new TempFolder();
+
+        var (code, _, errors) = GameProcess.Run(display: null, "--frames", "10", "--data-dir", data.Path);
+
+        Assert.Equal(1, code);
+        Assert.Contains("no display found", errors);
+        Assert.Contains("--headless", errors);
+    }
+
+    [Fact]
+    public void A_bad_argument_exits_2_from_the_real_executable()
+    {
+        var (code, output, errors) = GameProcess.Run(display: null, "--frames", "-3");
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains("HotelStrip: --frames must be at least 1, not -3", errors);
+    }
+
+    [Fact]
+    public void Headless_quits_cleanly_on_a_terminate_signal()
+    {
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(display: null, "--headless", "--data-dir", data.Path);
+        Assert.True(game.WaitForOutput("data folder", TimeSpan.FromSeconds(20)), game.Output + game.Errors);
+
+        game.Signal(15); // SIGTERM
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+}
