@@ -4,7 +4,7 @@ using HotelStrip.Engine;
 namespace HotelStrip.Game.Town;
 
 /// <summary>The look of one hotel: its walls, trim and how tall it stands.</summary>
-public sealed record HotelLook(string Name, Color Walls, Color Trim, Color Accent, int Floors, bool Rounded = false);
+public sealed record HotelLook(Color Walls, Color Trim, Color Accent, int Floors, bool Rounded = false);
 
 /// <summary>
 /// The town's models, built from the engine's simple shapes. Each part keeps its own tint, so a hotel's
@@ -27,17 +27,17 @@ public static class TownArt
     public const float HotelDepth = 4f;
     public const float FloorHeight = 0.8f;
 
-    /// <summary>The eight hotels of the strip, cheapest first.</summary>
+    /// <summary>The looks of the strip's hotels, cheapest first; later hotels stand taller.</summary>
     public static readonly HotelLook[] HotelLooks =
     [
-        new("Sunset Motel", Color.FromHex("#ff8a75"), Color.FromHex("#fff4e6"), Color.FromHex("#2bb3a3"), 2),
-        new("Palm Court", Color.FromHex("#7fd8b6"), Color.FromHex("#ffffff"), Color.FromHex("#ff7aa8"), 3),
-        new("Ocean View", Color.FromHex("#72c3ff"), Color.FromHex("#f4fbff"), Color.FromHex("#ffd25e"), 4),
-        new("Flamingo Inn", Color.FromHex("#ff93c6"), Color.FromHex("#fff0f7"), Color.FromHex("#39c2d7"), 5, Rounded: true),
-        new("Coral Tower", Color.FromHex("#ffb05c"), Color.FromHex("#fff7ea"), Color.FromHex("#3a8fd9"), 6),
-        new("Golden Sands", Color.FromHex("#ffd66b"), Color.FromHex("#fffbe8"), Color.FromHex("#e9577a"), 7),
-        new("Art Deco Grand", Color.FromHex("#b9a3ff"), Color.FromHex("#fbf8ff"), Color.FromHex("#ffcf4d"), 8, Rounded: true),
-        new("Miami Royale", Color.FromHex("#f7f1e6"), Color.FromHex("#ffffff"), Color.FromHex("#1fa2c9"), 10),
+        new(Color.FromHex("#ff8a75"), Color.FromHex("#fff4e6"), Color.FromHex("#2bb3a3"), 2),
+        new(Color.FromHex("#7fd8b6"), Color.FromHex("#ffffff"), Color.FromHex("#ff7aa8"), 3),
+        new(Color.FromHex("#72c3ff"), Color.FromHex("#f4fbff"), Color.FromHex("#ffd25e"), 4),
+        new(Color.FromHex("#ff93c6"), Color.FromHex("#fff0f7"), Color.FromHex("#39c2d7"), 5, Rounded: true),
+        new(Color.FromHex("#ffb05c"), Color.FromHex("#fff7ea"), Color.FromHex("#3a8fd9"), 6),
+        new(Color.FromHex("#ffd66b"), Color.FromHex("#fffbe8"), Color.FromHex("#e9577a"), 7),
+        new(Color.FromHex("#b9a3ff"), Color.FromHex("#fbf8ff"), Color.FromHex("#ffcf4d"), 8, Rounded: true),
+        new(Color.FromHex("#f7f1e6"), Color.FromHex("#ffffff"), Color.FromHex("#1fa2c9"), 10),
     ];
 
     /// <summary>A shape as a child of <paramref name="parent"/>, centred at <paramref name="position"/> with the given size.</summary>
