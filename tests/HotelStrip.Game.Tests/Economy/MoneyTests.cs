@@ -49,6 +49,17 @@ public class MoneyTests
         Assert.Equal(expected, Money.Convert(amount));
     }
 
+    [Fact]
+    public void A_number_format_with_an_outsized_separator_still_gets_its_text()
+    {
+        var format = (NumberFormatInfo)CultureInfo.InvariantCulture.NumberFormat.Clone();
+        string separator = new('\u00b7', 70);
+        format.NumberDecimalSeparator = separator;
+        Assert.Equal("999", Money.Convert(999.4, format));
+        Assert.Equal("1" + separator + "5K", Money.Convert(1500, format));
+        Assert.Equal("45" + separator + "6AA", Money.Convert(4.56e16, format));
+    }
+
     [Theory]
     [InlineData(0, "NONE")]
     [InlineData(1, "K")]
@@ -127,6 +138,14 @@ public class MoneyTests
             amounts.Add(power * 1.0049999);
         }
         for (int half = 2; half < 2000; half++) amounts.Add(half + 0.5);
+        // Seven-digit forms that sit exactly on a two-decimal half in every position of the point.
+        for (int i = 0; i < 3000; i++)
+        {
+            int exponent = 3 + random.Next(300);
+            int tail = (int)Math.Pow(10, 4 - exponent % 3);
+            long significand = (1_000_000 + random.Next(9_000_000)) / tail * tail + tail / 2;
+            amounts.Add(double.Parse(significand + "E" + (exponent - 6), CultureInfo.InvariantCulture));
+        }
 
         foreach (double amount in amounts)
         {
