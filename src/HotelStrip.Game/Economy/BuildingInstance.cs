@@ -1,0 +1,121 @@
+using HotelStrip.Engine;
+
+namespace HotelStrip.Game;
+
+/// <summary>
+/// A hotel in the town. It is bought once, which unlocks its first four slots at level 1; then each slot is
+/// raised a level at a time, and slots past the fourth unlock with their first upgrade. Prices and incomes grow
+/// geometrically with the slot's level, its position in the list and the hotel's rank.
+/// </summary>
+public class BuildingInstance : Interactable
+{
+    private const string UnlockedMaterial = "Materials/Unlocked";
+    private const string LockedMaterial = "Materials/Locked";
+    private const int SlotsUnlockedByPurchase = 4;
+
+    /// <summary>The hotel's rank in the buying order; every price and slot income is scaled by hotelMultiplier to this power.</summary>
+    public int BuyIndex;
+
+    /// <summary>The hotel's record; replaced by the saved one with the same index when the hotel is created.</summary>
+    public Building building = new();
+
+    /// <summary>Buys the hotel through the ledger's purchase check; false, with nothing changed, when refused.</summary>
+    public bool Purchase()
+    {
+        if (!Economy.TryToPurchase(PurchaseCost())) return false;
+        building.Purchased = true;
+        var slots = building.Upgrades;
+        for (int i = 0; i < SlotsUnlockedByPurchase; i++)
+        {
+            slots[i].Purchased = true;
+            slots[i].Level = 1;
+        }
+        SetMaterial();
+        Economy.UpdateBuilding(this);
+        return true;
+    }
+
+    /// <summary>The hotel's base price plus the next level of each of its first four slots.</summary>
+    public double PurchaseCost()
+    {
+        double cost = Economy.hotelBasePrice * RankScale();
+        for (int i = 0; i < SlotsUnlockedByPurchase; i++) cost += UpgradeCost(building.Upgrades[i]);
+        return cost;
+    }
+
+    /// <summary>Raises the slot one level, paying for it unless <paramref name="dontPay"/>; a first upgrade unlocks it.</summary>
+    public void Upgrade(Upgrade type, bool dontPay)
+    {
+        int position = PositionOf(type);
+        if (!dontPay && !Economy.TryToPurchase(UpgradeCost(type))) return;
+        var slot = building.Upgrades[position];
+        slot.Level++;
+        slot.Purchased = true;
+        Economy.UpdateBuilding(this);
+    }
+
+    /// <summary>The price of the slot's next level; fails with "Wrong Upgrade referance" for a slot of another hotel.</summary>
+    public double UpgradeCost(Upgrade upgrade)
+    {
+        int position = PositionOf(upgrade);
+        return upgrade.Cost() * Math.Pow(Economy.upgadeCostMultiplier, position) * RankScale();
+    }
+
+    /// <summary>The hotel's income per economy cycle before boosts: the base income plus each unlocked slot's.</summary>
+    public double MoneyGain()
+    {
+        double gain = Economy.moneyGainBase;
+        var slots = building.Upgrades;
+        double rank = RankScale();
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            if (!slot.Purchased) continue;
+            gain += slot.CalculateGain() * Math.Pow(Economy.upgradeMultipler, PositionOf(slot)) * rank;
+        }
+        return gain;
+    }
+
+    protected override void OnCreate()
+    {
+        RestoreFromSave();
+        Economy.RegisterBuilding(this);
+        SetMaterial();
+    }
+
+    protected override void OnDestroy() => Economy.UnRegisterBuilding(this);
+
+    /// <summary>From here on the hotel and the save share one record, so purchases are in the save at once.</summary>
+    private void RestoreFromSave()
+    {
+        var saved = SaveLoad.Data.buildings;
+        if (saved is null) return;
+        for (int i = 0; i < saved.Length; i++)
+        {
+            if (saved[i].index != building.index) continue;
+            building = saved[i];
+            return;
+        }
+    }
+
+    private void SetMaterial()
+    {
+        var material = Resources.Load<Material>(building.Purchased ? UnlockedMaterial : LockedMaterial);
+        if (material is null) return; // the load has logged the missing resource; keep what the hotel shows
+        var renderers = GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        for (int i = 0; i < renderers.Count; i++) renderers[i].Material = material;
+    }
+
+    private double RankScale() => Math.Pow(Economy.hotelMultiplier, BuyIndex);
+
+    /// <summary>The position of the first entry that is this very slot.</summary>
+    private int PositionOf(Upgrade upgrade)
+    {
+        var slots = building.Upgrades;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (ReferenceEquals(slots[i], upgrade)) return i;
+        }
+        throw new ArgumentException("Wrong Upgrade referance");
+    }
+}

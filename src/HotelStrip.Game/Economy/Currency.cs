@@ -1,0 +1,13 @@
+namespace HotelStrip.Game;
+
+/// <summary>A typed amount, as the money particles are told what they show.</summary>
+public sealed class Currency
+{
+    public enum Type
+    {
+        money = 0,
+    }
+
+    public Type type;
+    public double value;
+}

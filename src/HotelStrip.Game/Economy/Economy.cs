@@ -1,0 +1,173 @@
+using HotelStrip.Engine;
+using MoneyText = HotelStrip.Game.Money;
+
+namespace HotelStrip.Game;
+
+/// <summary>
+/// The money ledger: the one balance, the income the owned hotels pay each economy cycle, the registered
+/// hotels and the running boosts. Every change of the balance refreshes the money display and raises
+/// <see cref="OnEconomyCycle"/>, so everything that shows affordability can look again.
+/// </summary>
+[StartupOrder(-99)]
+public sealed class Economy : Component
+{
+    private double money;
+    private float currentTick;
+
+    /// <summary>Income paid per economy cycle: the purchased hotels' income times the boost factor.</summary>
+    public double moneyPM;
+
+    /// <summary>Length of one economy cycle in seconds of scaled frame time.</summary>
+    public float GameUpdateTick = 1f;
+
+    /// <summary>The balance of a fresh save.</summary>
+    public double StartingMoney = 1000;
+
+    public static Economy? Instance;
+
+    /// <summary>The registered hotels, in registration order (the order the save lists them in).</summary>
+    public List<BuildingInstance> buildings = new();
+
+    /// <summary>The running boosts, in registration order.</summary>
+    public List<AdEffectInstance> AdEffectList = new();
+
+    // The cost and income model's tuning; EconomyManupilator replaces all nine when the scene starts.
+    public static double hotelBasePrice = 100;
+    public static double moneyGainBase = 1;
+    public static double baseUpgradeCost = 200;
+    public static double baseUpgradeGain = 10;
+    public static float costMultiplier = 1.15f;
+    public static float upgadeCostMultiplier = 1.15f;
+    public static float incomeMultiplier = 1.1f;
+    public static float upgradeMultipler = 1.15f;
+    public static float hotelMultiplier = 12345.67f;
+
+    /// <summary>Seconds: a return after a shorter pause is credited at once, without a dialog.</summary>
+    public int silentAppfocusReward = 60;
+
+    /// <summary>Seconds: a return after a longer pause offers the offline earnings.</summary>
+    public int offlineReward = 60;
+
+    /// <summary>Raised after every change of the balance, whatever its cause.</summary>
+    public Action? OnEconomyCycle;
+
+    /// <summary>The balance. Setting it stores the value as given, refreshes the display and raises <see cref="OnEconomyCycle"/>.</summary>
+    public double Money
+    {
+        get => money;
+        set
+        {
+            money = value;
+            RefreshUI();
+            OnEconomyCycle?.Invoke();
+        }
+    }
+
+    /// <summary>The boost factor: the running boosts' rates multiplied together, exactly 1 with none.</summary>
+    public double AdEffects
+    {
+        get
+        {
+            float factor = 1f;
+            for (int i = 0; i < AdEffectList.Count; i++) factor *= AdEffectList[i].so!.rate;
+            return factor;
+        }
+    }
+
+    public static void RegisterBuilding(BuildingInstance value)
+    {
+        var ledger = Ledger;
+        ledger.buildings.Add(value);
+        ledger.CalculateChanges();
+    }
+
+    public static void UpdateBuilding(BuildingInstance value) => Ledger.CalculateChanges();
+
+    public static void UnRegisterBuilding(BuildingInstance value)
+    {
+        // A hotel torn down with its scene may outlive nothing to unregister from.
+        var ledger = Instance;
+        if (ledger is null) return;
+        ledger.buildings.Remove(value);
+        ledger.CalculateChanges();
+    }
+
+    public static void RegisterAdEffect(AdEffectInstance adEffect)
+    {
+        var ledger = Ledger;
+        ledger.AdEffectList.Add(adEffect);
+        ledger.CalculateChanges();
+    }
+
+    public static void UnRegisterAdEffect(AdEffectInstance adEffect)
+    {
+        var ledger = Instance;
+        if (ledger is null) return;
+        ledger.AdEffectList.Remove(adEffect);
+        ledger.CalculateChanges();
+    }
+
+    /// <summary>Charges a purchase when the balance is strictly greater than its cost; otherwise shakes the display.</summary>
+    public static bool TryToPurchase(double cost)
+    {
+        var ledger = Ledger;
+        if (ledger.money > cost)
+        {
+            ledger.Money = ledger.money - cost;
+            return true;
+        }
+        UIHandle.InsufficientMoney();
+        return false;
+    }
+
+    public static void SellBuilding(double value)
+    {
+        var ledger = Ledger;
+        ledger.Money = ledger.money + value;
+    }
+
+    private static Economy Ledger =>
+        Instance ?? throw new InvalidOperationException("No Economy ledger exists: the scene needs one before hotels or boosts register.");
+
+    protected override void OnCreate()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnStart()
+    {
+        Money = SaveLoad.Data.Money;
+        RefreshUI();
+    }
+
+    protected override void OnUpdate()
+    {
+        // One cycle at most per frame; time past the cycle length is charged to the boosts, not carried over.
+        currentTick += Time.DeltaTime;
+        if (currentTick > GameUpdateTick)
+        {
+            Money = money + moneyPM;
+            for (int i = 0; i < AdEffectList.Count; i++) AdEffectList[i].Consume(currentTick);
+            currentTick = 0;
+        }
+    }
+
+    private void RefreshUI() => UIHandle.SetMoney(MoneyText.Convert(money), MoneyText.Convert(moneyPM));
+
+    private void CalculateChanges()
+    {
+        moneyPM = 0;
+        for (int i = 0; i < buildings.Count; i++)
+        {
+            var hotel = buildings[i];
+            if (hotel.building.Purchased) moneyPM += hotel.MoneyGain();
+        }
+        moneyPM *= AdEffects;
+        RefreshUI();
+    }
+}

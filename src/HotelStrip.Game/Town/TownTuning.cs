@@ -1,0 +1,95 @@
+namespace HotelStrip.Game.Town;
+
+/// <summary>
+/// The town's economy content: the ledger's settings, the cost and income tuning, and the hotels along the
+/// strip with their ranks and upgrade slots. The town scene is built from this.
+///
+/// Pacing: the first hotel is affordable from the starting balance with enough left for the tutorial's
+/// upgrade and fifth-slot unlock; upgrades follow within seconds; the second hotel comes after a few minutes
+/// and each later one takes about twice as long as the one before (about nine hours of play for the strip).
+/// Every price and income of a hotel scales with hotelMultiplier to the power of its rank, so equal steps of
+/// rank would space the hotels evenly in time; the ranks therefore climb by growing steps.
+/// </summary>
+public static class TownTuning
+{
+    public const float GameUpdateTick = 1f;
+    public const double StartingMoney = 200;
+
+    /// <summary>Upgrade slots per hotel: four open with the purchase, two more to unlock.</summary>
+    public const int SlotsPerHotel = 6;
+
+    // The nine values of the town's EconomyManupilator.
+    public const double hotelBasePrice = 100;
+    public const double moneyGainBase = 1;
+    public const double baseUpgradeCost = 10;
+    public const double baseUpgradeGain = 1;
+    public const float costMultiplier = 1.15f;
+    public const float upgadeCostMultiplier = 1.15f;
+    public const float incomeMultiplier = 1.1f;
+    public const float upgradeMultipler = 1.15f;
+    public const float hotelMultiplier = 2f;
+
+    /// <summary>The hotels along the strip, in buying order. Their indexes key the save and must never change.</summary>
+    public static readonly IReadOnlyList<HotelTuning> Hotels =
+    [
+        new(Index: 0, Name: "Roadside Inn", BuyIndex: 0),
+        new(Index: 1, Name: "Sunny Motel", BuyIndex: 4),
+        new(Index: 2, Name: "Palm Court", BuyIndex: 9),
+        new(Index: 3, Name: "Harbour View", BuyIndex: 15),
+        new(Index: 4, Name: "Grand Plaza", BuyIndex: 22),
+        new(Index: 5, Name: "Skyline Tower", BuyIndex: 30),
+        new(Index: 6, Name: "Crystal Palace", BuyIndex: 39),
+        new(Index: 7, Name: "Royal Summit", BuyIndex: 49),
+    ];
+
+    public static int HotelCount => Hotels.Count;
+
+    /// <summary>What each upgrade slot is called on the building panel, slot by slot.</summary>
+    public static UpgradeIdentification[] NewUpgradeNames() =>
+    [
+        new() { name = "Rooms", description = "More beds, more guests." },
+        new() { name = "Lobby", description = "A welcome that brings guests back." },
+        new() { name = "Restaurant", description = "Guests stay for dinner." },
+        new() { name = "Pool", description = "A splash on a sunny day." },
+        new() { name = "Spa", description = "Guests pay to unwind." },
+        new() { name = "Rooftop Bar", description = "The best view on the strip." },
+    ];
+
+    public static void Apply(Economy ledger)
+    {
+        ledger.GameUpdateTick = GameUpdateTick;
+        ledger.StartingMoney = StartingMoney;
+    }
+
+    public static void Apply(EconomyManupilator tuning)
+    {
+        tuning.hotelBasePrice = hotelBasePrice;
+        tuning.moneyGainBase = moneyGainBase;
+        tuning.baseUpgradeCost = baseUpgradeCost;
+        tuning.baseUpgradeGain = baseUpgradeGain;
+        tuning.costMultiplier = costMultiplier;
+        tuning.upgadeCostMultiplier = upgadeCostMultiplier;
+        tuning.incomeMultiplier = incomeMultiplier;
+        tuning.upgradeMultipler = upgradeMultipler;
+        tuning.hotelMultiplier = hotelMultiplier;
+    }
+
+    /// <summary>Gives a hotel component its rank and a fresh authored record.</summary>
+    public static void Apply(BuildingInstance hotel, HotelTuning tuning)
+    {
+        hotel.BuyIndex = tuning.BuyIndex;
+        hotel.building = tuning.NewRecord();
+    }
+}
+
+/// <summary>One hotel of the strip: its save key, its name, its rank in the buying order and its slot count.</summary>
+public sealed record HotelTuning(int Index, string Name, int BuyIndex, int Slots = TownTuning.SlotsPerHotel)
+{
+    /// <summary>A fresh authored record: not bought, every slot locked at level 0. Records are live, so each scene gets new ones.</summary>
+    public Building NewRecord()
+    {
+        var record = new Building { index = Index };
+        for (int i = 0; i < Slots; i++) record.Upgrades.Add(new Upgrade());
+        return record;
+    }
+}

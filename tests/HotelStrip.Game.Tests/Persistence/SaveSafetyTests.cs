@@ -1,0 +1,163 @@
+using System.Text;
+using HotelStrip.Game.Tests.Support;
+
+namespace HotelStrip.Game.Tests;
+
+/// <summary>Broken files and broken folders, made for real on disk: the game keeps running and loses nothing.</summary>
+public class SaveSafetyTests
+{
+    private static TownPlan OneHotel(double startingMoney = 200) =>
+        new TownPlan { StartingMoney = startingMoney }.Hotel(0, () => TownPlan.Record(0));
+
+    public static TheoryData<string, byte[]> UnreadableFiles()
+    {
+        var data = new TheoryData<string, byte[]>();
+        void Add(string name, string text) => data.Add(name, Encoding.UTF8.GetBytes(text));
+        Add("cut off", "{");
+        Add("torn mid-write", "{\n  \"Money\": 1520.75,\n  \"lastLogin\": \"2024-05-17T14:03:27.415+02:00\",\n  \"buildings\": [\n    {\n      \"index\": 0,");
+        Add("not JSON", "this is not a save");
+        Add("an array", "[1, 2, 3]");
+        Add("a number", "42");
+        Add("a string", "\"Save\"");
+        Add("two records", "{\"Money\": 1.0} {\"Money\": 2.0}");
+        Add("a word for a number", "{\"Money\": \"lots\"}");
+        Add("a number too large", "{\"buildings\": [{\"index\": 99999999999}]}");
+        Add("a date that is none", "{\"lastLogin\": \"yesterday\"}");
+        Add("an object for the hotel list", "{\"buildings\": {\"index\": 0}}");
+        Add("a word for a flag", "{\"tutorialCompleted\": \"maybe\"}");
+        data.Add("binary", [0xFF, 0xFE, 0x00, 0x01, 0x7B, 0x80, 0x00, 0xC3]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_moved_aside_logged_once_and_a_fresh_game_starts(string kind, byte[] content)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File(SaveLoad.FileName), content);
+
+        using var town = TestTown.Start(OneHotel(startingMoney: 200), folder.Path);
+        town.Runner.StepFrames(3, 0.1f);
+
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "Save.json.unreadable-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(town.SavePath), kind);
+        string line = Assert.Single(town.Log, l => l.Contains("could not be read"));
+        Assert.Contains(town.SavePath, line);
+        Assert.Contains(aside, line);
+        Assert.Equal(200, town.Ledger.Money, 1e-9);
+        Assert.False(town.Hotels[0].building.Purchased);
+
+        SaveLoad.ForceSave();
+        Assert.Equal(200, SaveLoad.FromJson(File.ReadAllText(town.SavePath))!.Money);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_second_unreadable_file_never_replaces_the_first_one_moved_aside()
+    {
+        using var folder = new TempFolder();
+        for (int run = 1; run <= 3; run++)
+        {
+            File.WriteAllText(folder.File(SaveLoad.FileName), "broken save " + run);
+            using var town = TestTown.Start(OneHotel(), folder.Path);
+            town.Step(0f);
+        }
+        var kept = Directory.GetFiles(folder.Path, "Save.json.unreadable-*").Select(File.ReadAllText).Order();
+        Assert.Equal(new[] { "broken save 1", "broken save 2", "broken save 3" }, kept);
+    }
+
+    [Theory]
+    [InlineData("{ \"Money\": 5.0 }")]
+    [InlineData("{ \"Money\": 5.0, \"buildings\": null }")]
+    [InlineData("{ \"Money\": 5.0, \"buildings\": [ null ] }")]
+    [InlineData("{ \"Money\": 5.0, \"buildings\": [ { \"index\": 7, \"Upgrades\": null }, null ] }")]
+    public void A_missing_or_null_hotel_list_reads_as_no_hotels(string text)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(SaveLoad.FileName), text);
+        using var town = TestTown.Start(OneHotel(), folder.Path);
+        town.Step(0f);
+
+        Assert.Equal(5, town.Ledger.Money);
+        Assert.All(SaveLoad.Data.buildings!, b => Assert.NotNull(b.Upgrades));
+        Assert.DoesNotContain(SaveLoad.Data.buildings!, b => b.index == 0);
+        Assert.Equal(5, town.Hotels[0].building.Upgrades.Count); // the authored record stays
+        Assert.Empty(Directory.GetFiles(folder.Path, "Save.json.unreadable-*"));
+        Assert.Contains("Load " + town.SavePath, town.Log);
+    }
+
+    /// <summary>Ways the disk refuses a save, each made for real, and how to put things right again.</summary>
+    public static TheoryData<string> BrokenFolders()
+    {
+        var ways = new TheoryData<string> { "disk full", "temporary file blocked", "data folder gone" };
+        if (!Environment.IsPrivilegedProcess) ways.Add("read-only folder"); // root writes through folder permissions
+        return ways;
+    }
+
+    private static Action Break(string how, string dataPath)
+    {
+        string temporary = Path.Combine(dataPath, SaveLoad.FileName + ".tmp");
+        switch (how)
+        {
+            case "disk full":
+                // Every write to /dev/full fails with "no space left on device".
+                File.CreateSymbolicLink(temporary, "/dev/full");
+                return () => File.Delete(temporary);
+            case "temporary file blocked":
+                Directory.CreateDirectory(temporary);
+                return () => Directory.Delete(temporary);
+            case "data folder gone":
+                Directory.Move(dataPath, dataPath + ".moved");
+                File.WriteAllText(dataPath, "a file where the folder was");
+                return () =>
+                {
+                    File.Delete(dataPath);
+                    Directory.Move(dataPath + ".moved", dataPath);
+                };
+            case "read-only folder":
+                var mode = File.GetUnixFileMode(dataPath);
+                File.SetUnixFileMode(dataPath, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                return () => File.SetUnixFileMode(dataPath, mode);
+            default:
+                throw new ArgumentOutOfRangeException(nameof(how));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFolders))]
+    public void A_failed_save_is_logged_keeps_the_game_and_the_last_good_file_and_the_next_save_retries(string how)
+    {
+        using var folder = new TempFolder();
+        using var town = TestTown.Start(OneHotel(startingMoney: 5000), folder.Path);
+        town.Step(0f);
+        SaveLoad.ForceSave();
+        string lastGood = File.ReadAllText(town.SavePath);
+
+        town.Hotels[0].Purchase();
+        var record = SaveLoad.Data;
+        var repair = Break(how, folder.Path);
+        try
+        {
+            town.Runner.Pause(true); // going to the background saves
+            town.Runner.Pause(false);
+            town.Runner.StepFrames(5, 0.1f);
+
+            string failure = Assert.Single(town.Log, l => l.StartsWith("Save ") && l.Contains("failed"));
+            Assert.Contains("the next save tries again", failure);
+            Assert.DoesNotContain("Save " + town.SavePath, town.Log.Skip(town.Log.ToList().IndexOf(failure)));
+            Assert.Same(record, SaveLoad.Data);
+            Assert.True(SaveLoad.Data.buildings![0].Purchased);
+        }
+        finally
+        {
+            if (how != "disk full" || File.Exists(Path.Combine(folder.Path, SaveLoad.FileName + ".tmp"))) repair();
+        }
+        Assert.Equal(lastGood, File.ReadAllText(town.SavePath));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+
+        town.Runner.Pause(true);
+        Assert.Contains("Save " + town.SavePath, town.Log);
+        Assert.True(SaveLoad.FromJson(File.ReadAllText(town.SavePath))!.buildings![0].Purchased);
+    }
+}
