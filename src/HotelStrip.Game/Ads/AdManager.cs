@@ -2,7 +2,7 @@ using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Ads;
 
-namespace HotelStrip.Game.Ads;
+namespace HotelStrip.Game;
 
 /// <summary>
 /// The game's one door to rewarded ads. It starts the ad SDK, passes load and show requests through for a

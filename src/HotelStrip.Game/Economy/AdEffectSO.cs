@@ -1,3 +1,5 @@
+using HotelStrip.Engine.UI;
+
 namespace HotelStrip.Game;
 
 /// <summary>One income boost and the ad offer that sells it. Authored content; a running boost gets its own copy.</summary>
@@ -14,8 +16,8 @@ public sealed class AdEffectSO
 
     public string Description = "";
 
-    /// <summary>Name of the icon resource shown on the offer button and in the info view.</summary>
-    public string? icon;
+    /// <summary>The picture on the offer button and in the info view.</summary>
+    public Sprite? icon;
 
     /// <summary>The ad unit whose loaded ad makes the offer appear and whose reward grants the boost.</summary>
     public string adUnitID = "";

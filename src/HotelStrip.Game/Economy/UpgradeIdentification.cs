@@ -1,10 +1,12 @@
+using HotelStrip.Engine.UI;
+
 namespace HotelStrip.Game;
 
 /// <summary>What an upgrade slot is called and shows on the building panel; it carries no numbers.</summary>
 public sealed class UpgradeIdentification
 {
-    /// <summary>Name of the icon resource.</summary>
-    public string? icon;
+    /// <summary>The slot's picture on the building panel.</summary>
+    public Sprite? icon;
 
     public string name = "";
 

@@ -7,5 +7,5 @@ public static class GameScenes
 {
     public const string StartSceneName = "Town";
 
-    public static void BuildStart(Scene scene) => PlaceholderScene.Build(scene);
+    public static void BuildStart(Scene scene) => TownScene.Build(scene);
 }

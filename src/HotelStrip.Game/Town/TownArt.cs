@@ -122,7 +122,7 @@ public static class TownArt
         float length = toX - fromX + 60f;
         float middle = (fromX + toX) / 2f;
         Part(parent, "Grass", MeshShape.Plane, new Vector3(middle, -0.01f, roadZ - 14f), new Vector3(length, 1, 24f), Grass);
-        Part(parent, "Lots", MeshShape.Plane, new Vector3(middle, 0f, (roadZ + beachZ) / 2f + 1f), new Vector3(length, 1, beachZ - roadZ), Color.FromHex("#e9e2cf"));
+        Part(parent, "Lots", MeshShape.Plane, new Vector3(middle, 0f, (roadZ + beachZ) / 2f + 1f), new Vector3(length, 1, beachZ - roadZ), Color.FromHex("#e4d9bd"));
         Part(parent, "Sand", MeshShape.Plane, new Vector3(middle, -0.005f, beachZ + 6f), new Vector3(length, 1, 12f), Sand);
         var sea = Part(parent, "Sea", MeshShape.Plane, new Vector3(middle, -0.05f, beachZ + 40f), new Vector3(length + 200f, 1, 60f), Ocean);
         sea.Material = new Material("Sea", Color.White) { Emission = 0.15f };

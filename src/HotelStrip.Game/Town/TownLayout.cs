@@ -20,9 +20,9 @@ public static class TownLayout
     public const float CameraHeight = 5f;
 
     /// <summary>The camera stands this far in front of a hotel it focuses on.</summary>
-    public static readonly Vector3 FocusOffset = new(0, 0, -9.5f);
+    public static readonly Vector3 FocusOffset = new(0, 0, -13f);
 
-    public const float CameraPitchDegrees = 16f;
+    public const float CameraPitchDegrees = 15f;
 
     public static Vector3 HotelPosition(int index) => new(FirstHotelX + index * HotelSpacing, 0, HotelZ);
 

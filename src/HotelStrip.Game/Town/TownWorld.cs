@@ -21,7 +21,7 @@ public static class TownWorld
         {
             float x = TownLayout.FirstHotelX + (i + 0.5f) * TownLayout.HotelSpacing;
             TownArt.BuildPalm(root, new Vector3(x, 0, TownLayout.RoadZ + 2.4f), 2.4f + (i & 1) * 0.5f);
-            TownArt.BuildStreetLamp(root, new Vector3(x - 3.8f, 0, TownLayout.RoadZ - 2.3f));
+            TownArt.BuildStreetLamp(root, new Vector3(x, 0, TownLayout.RoadZ - 2.2f));
             TownArt.BuildPalm(root, new Vector3(x + 1.5f, 0, TownLayout.BeachZ + 1.5f), 3f);
             TownArt.BuildUmbrella(root, new Vector3(x - 1.8f, 0, TownLayout.BeachZ + 5f), UmbrellaColours[(i + 1) % UmbrellaColours.Length]);
         }

@@ -1,7 +1,6 @@
 using HotelStrip.Engine;
 using HotelStrip.Engine.Ads;
 using HotelStrip.Engine.Hosting;
-using HotelStrip.Game.Ads;
 
 namespace HotelStrip.Game.Tests.Ads;
 

@@ -1,0 +1,86 @@
+using System.Numerics;
+using HotelStrip.Engine;
+using HotelStrip.Engine.UI;
+
+namespace HotelStrip.Game.Town;
+
+/// <summary>
+/// The game's one scene: a beach strip of hotels to buy and upgrade. The recipe builds the game's singletons,
+/// the scenery, the hotels, the camera and the interface; the engine then creates everything in startup order
+/// (the ledger and its tuning first, the money display next, then the rest), so the hotels restore their save
+/// records and register with a ledger that already exists.
+/// </summary>
+public static class TownScene
+{
+    public const string Name = "Town";
+
+    public static void Build(Scene scene)
+    {
+        RegisterResources();
+
+        var gameRoot = new GameObject("Game");
+        TownTuning.Apply(gameRoot.AddComponent<Economy>());
+        TownTuning.Apply(gameRoot.AddComponent<EconomyManupilator>());
+        gameRoot.AddComponent<MainGameLoop>();
+        gameRoot.AddComponent<GameTime>();
+        gameRoot.AddComponent<AdManager>();
+
+        TownWorld.BuildScenery(TownTuning.HotelCount);
+        var hotels = BuildHotels();
+        var camera = BuildCamera();
+
+        var canvas = UiBuilder.Canvas("Interface");
+        var town = new TownRefs { GameRoot = gameRoot, Camera = camera, Hotels = hotels, Canvas = canvas };
+
+        CameraRig.Build(town);
+        MoneyDisplayUi.Build(town);
+        BuildingPanelUi.Build(town);
+        BottomBarUi.Build(town);
+        AdsUi.Build(town);
+        OfflineDialogUi.Build(town);
+    }
+
+    /// <summary>The hotels' two looks: their own colours once bought, a pale, washed-out blueprint before.</summary>
+    private static void RegisterResources()
+    {
+        Resources.Register("Materials/Unlocked", new Material("Unlocked", Color.White));
+        Resources.Register("Materials/Locked", new Material("Locked", new Color(0.62f, 0.68f, 0.78f)) { Emission = 0.18f });
+    }
+
+    private static List<BuildingInstance> BuildHotels()
+    {
+        var hotels = new List<BuildingInstance>(TownTuning.HotelCount);
+        for (int i = 0; i < TownTuning.HotelCount; i++)
+        {
+            var tuning = TownTuning.Hotels[i];
+            var look = TownArt.HotelLooks[i % TownArt.HotelLooks.Length];
+            var root = new GameObject(tuning.Name) { Layer = TownLayers.Hotels };
+            root.Transform.Position = TownLayout.HotelPosition(i);
+            TownArt.BuildHotel(root.Transform, look);
+
+            // Taps find the hotel through the body on its own object.
+            float height = look.Floors * TownArt.FloorHeight + 1.2f;
+            var collider = root.AddComponent<BoxCollider>();
+            collider.Center = new Vector3(0, height / 2f, 0);
+            collider.Size = new Vector3(TownArt.HotelWidth, height, TownArt.HotelDepth);
+            root.AddComponent<Rigidbody>();
+
+            var hotel = root.AddComponent<BuildingInstance>();
+            TownTuning.Apply(hotel, tuning);
+            hotels.Add(hotel);
+        }
+        return hotels;
+    }
+
+    private static Camera BuildCamera()
+    {
+        var go = new GameObject("Main Camera");
+        go.Transform.Position = new Vector3(TownLayout.FirstHotelX, TownLayout.CameraHeight, TownLayout.HotelZ + TownLayout.FocusOffset.Z);
+        go.Transform.Rotation = MathUtil.FromEulerDegrees(TownLayout.CameraPitchDegrees, 0, 0);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.FarClip = 160f;
+        camera.Background = Color.FromHex("#8fd3ff");
+        return camera;
+    }
+}
