@@ -1,0 +1,48 @@
+using System.Text.RegularExpressions;
+using HotelStrip.Desktop.Tests.Support;
+using Newtonsoft.Json.Linq;
+
+namespace HotelStrip.Desktop.Tests.Window;
+
+/// <summary>The real executable leaves its save behind, and the next run carries on from it.</summary>
+public class SaveRunTests
+{
+    [Fact]
+    public void A_headless_run_leaves_a_save_and_the_next_run_restores_balance_and_hotels()
+    {
+        using var data = new TempFolder();
+        string save = data.File("Save.json");
+
+        var first = GameProcess.Run(display: null, "--headless", "--frames", "60", "--data-dir", data.Path);
+        Assert.True(first.ExitCode == 0, first.Output + first.Errors);
+        string text = File.ReadAllText(save);
+
+        // The save's own form: properties in order, two-space indent, whole doubles with ".0", a dated login with its offset.
+        var names = Regex.Matches(text, "^  \"(\\w+)\":", RegexOptions.Multiline).Select(m => m.Groups[1].Value);
+        Assert.Equal(new[] { "Money", "lastLogin", "elapsedTime", "playtime", "buildings", "cameraLocationX", "tutorialCompleted" }, names);
+        Assert.Matches("\"Money\": 200\\.0,", text);
+        Assert.Matches("\"lastLogin\": \"\\d{4}-\\d\\d-\\d\\dT\\d\\d:\\d\\d:\\d\\d(\\.\\d+)?[+-]\\d\\d:\\d\\d\"", text);
+        Assert.Matches("\"cameraLocationX\": -3\\.5,", text);
+
+        // Give the player the first hotel and some money, as if they had bought it last time.
+        var record = JObject.Parse(text);
+        record["Money"] = 500.0;
+        var firstHotel = (JObject)record["buildings"]![0]!;
+        firstHotel["Purchased"] = true;
+        foreach (var slot in ((JArray)firstHotel["Upgrades"]!).Take(4))
+        {
+            slot["Level"] = 1;
+            slot["Purchased"] = true;
+        }
+        File.WriteAllText(save, record.ToString());
+
+        var second = GameProcess.Run(display: null, "--headless", "--frames", "600", "--data-dir", data.Path);
+        Assert.True(second.ExitCode == 0, second.Output + second.Errors);
+
+        var after = JObject.Parse(File.ReadAllText(save));
+        Assert.True((bool)after["buildings"]![0]!["Purchased"]!);
+        Assert.Equal(8, ((JArray)after["buildings"]!).Count);
+        // Ten seconds of the bought hotel's income (about 6.5 a second) were added to the restored balance.
+        Assert.InRange((double)after["Money"]!, 500.0 + 8 * 6, 500.0 + 10 * 7);
+    }
+}
