@@ -21,7 +21,7 @@ internal sealed class RealTown : IDisposable
     public Economy Ledger => Economy.Instance!;
     public Scene Scene => Runner.Engine.ActiveScene!;
 
-    /// <summary>Starts the town; the save, when a balance is given, has that much money and the tutorial done.</summary>
+    /// <summary>Starts the town; the save, when a balance is given, has that much money, the tutorial done, and was written just now.</summary>
     public static RealTown Start(double? money = null, float cameraX = TownLayout.FirstHotelX)
     {
         TestTown.ResetStatics();
@@ -31,6 +31,7 @@ internal sealed class RealTown : IDisposable
             Directory.CreateDirectory(runner.DataPath);
             File.WriteAllText(Path.Combine(runner.DataPath, SaveLoad.FileName),
                 "{ \"Money\": " + balance.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
+                ", \"elapsedTime\": " + runner.Clock.Milliseconds +
                 ", \"buildings\": [], \"cameraLocationX\": " + cameraX.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
                 ", \"tutorialCompleted\": true }");
         }
