@@ -48,8 +48,18 @@ public static class BottomBarUi
         quiet.toggle = group.DeleteToggle;
         quiet.indicator = quietIndicator;
 
-        // The building panel's sheet covers the bar while it is open.
-        town.Canvas.GameObject.GetComponentInChildren<BuildingMenu>(includeInactive: true)?.Transform.SetAsLastSibling();
+        // The building panel's sheet covers the bar while it is open, and takes the place of the bar's views.
+        var panel = town.Canvas.GameObject.GetComponentInChildren<BuildingMenu>(includeInactive: true)?.GetComponent<UIViewCustom>();
+        if (panel is not null)
+        {
+            panel.Transform.SetAsLastSibling();
+            panel.VisibilityStateChange += state =>
+            {
+                if (state != ViewVisibility.Showing) return;
+                hotelsView.SetVisibility(false, false);
+                settings.SetVisibility(false, false);
+            };
+        }
         return group;
     }
 

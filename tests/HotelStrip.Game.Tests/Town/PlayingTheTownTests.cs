@@ -63,7 +63,7 @@ public class PlayingTheTownTests
     }
 
     [Fact]
-    public void The_back_key_closes_what_is_open_and_a_tap_on_the_sky_closes_the_panel()
+    public void The_panel_takes_the_place_of_the_settings_and_the_back_key_or_a_tap_on_the_sky_closes_it()
     {
         using var town = RealTown.Start(money: 5000);
         town.Tap(town.ScreenPointOf("SettingsButton"), settleSeconds: 0.5f);
@@ -71,9 +71,13 @@ public class PlayingTheTownTests
         Assert.Equal(ViewVisibility.Visible, settings.Visibility);
         Assert.Equal("Version test", town.Find<TextLabel>("Version").Text);
 
+        town.Tap(town.ScreenPointOfHotel(0));
+        Assert.Equal(ViewVisibility.NotVisible, settings.Visibility);
+        Assert.Equal(ViewVisibility.Visible, town.PanelView.Visibility);
+
         town.Runner.PressKey(Key.Escape);
         town.Frames(30);
-        Assert.Equal(ViewVisibility.NotVisible, settings.Visibility);
+        Assert.Equal(ViewVisibility.NotVisible, town.PanelView.Visibility);
 
         town.Tap(town.ScreenPointOfHotel(0));
         town.Tap(new Vector2(270, 700));

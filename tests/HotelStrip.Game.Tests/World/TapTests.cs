@@ -204,4 +204,24 @@ public class TapTests
 
         protected override void OnUpdate() => Last = Interactor.IsPointerOverUIObject();
     }
+
+    [Fact]
+    public void The_press_forwarder_hands_its_object_to_the_handler_on_a_press_over_its_collider()
+    {
+        using var town = PanelTown.Start(extras: t => t.Hotels[0].GameObject.AddComponent<EventOnClickBehavior>());
+        var pressed = new List<GameObject>();
+        try
+        {
+            town.Runner.Tap(town.ScreenPointOfHotel(0)); // no handler yet: nothing happens
+            EventOnClickBehavior.handler = pressed.Add;
+            town.Runner.Tap(PanelTown.Sky);
+            town.Runner.Tap(town.ScreenPointOfHotel(0));
+
+            Assert.Equal([town.Hotels[0].GameObject], pressed);
+        }
+        finally
+        {
+            EventOnClickBehavior.handler = null;
+        }
+    }
 }
