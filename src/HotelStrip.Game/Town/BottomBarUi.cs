@@ -66,8 +66,8 @@ public static class BottomBarUi
     /// <summary>A view sitting just above the bar: a rounded sheet with a title, a close button and room below.</summary>
     public static RectTransform Sheet(TownRefs town, string name, float height, string title, IconShape icon, out UIViewCustom wrapper)
     {
-        var view = UiBuilder.View(town.CanvasRoot, name, UiLayout.At(Anchor.Bottom, new Vector2(1080 - 2 * MoneyDisplayUi.Margin, height), new Vector2(0, ViewBottom)),
-            ViewAnimation.SlideFromBottom);
+        var layout = new UiLayout(Anchor.BottomLeft, Anchor.BottomRight, Anchor.Bottom, new Vector2(0, ViewBottom), new Vector2(-2 * MoneyDisplayUi.Margin, height));
+        var view = UiBuilder.View(town.CanvasRoot, name, layout, ViewAnimation.SlideFromBottom);
         wrapper = view.GameObject.AddComponent<UIViewCustom>();
         var sheet = UiBuilder.Panel(view.Transform, "Sheet", UiLayout.Fill(), TownPalette.Sheet, 48f);
         sheet.OutlineColor = TownPalette.CardLine;
