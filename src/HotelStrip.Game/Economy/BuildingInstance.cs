@@ -76,6 +76,13 @@ public class BuildingInstance : Interactable
         return gain;
     }
 
+    /// <summary>A tap on the hotel opens the building panel on it.</summary>
+    public override void Interact(IInteractor sender)
+    {
+        var panel = BuildingMenu.Instance;
+        if (panel.IsAlive()) panel.TargetBuilding = this;
+    }
+
     protected override void OnCreate()
     {
         RestoreFromSave();

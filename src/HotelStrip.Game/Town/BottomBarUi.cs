@@ -1,9 +1,124 @@
+using System.Numerics;
+using HotelStrip.Engine;
+using HotelStrip.Engine.UI;
+
 namespace HotelStrip.Game.Town;
 
-/// <summary>The bottom bar of views and modes.</summary>
+/// <summary>
+/// The bottom bar: "Hotels" opens the list of the strip's hotels, "Upgrade" marks the owned hotels that have an
+/// affordable upgrade, "Quiet" hides the ad offers, "Settings" opens the settings. The views and the two modes
+/// exclude one another.
+/// </summary>
 public static class BottomBarUi
 {
-    public static void Build(TownRefs town)
+    public const float BarHeight = 170f;
+
+    /// <summary>Where the bar's views stand: just above the bar.</summary>
+    public const float ViewBottom = MoneyDisplayUi.Margin + BarHeight + 16f;
+
+    private static readonly Color CellFill = Color.FromHex("#ffffff12");
+    private static readonly Color CaptionColour = Color.FromHex("#e7f1fb");
+    private static readonly Color IndicatorTrack = Color.FromHex("#ffffff1f");
+
+    public static UIToggleGroup Build(TownRefs town)
     {
+        var bar = UiBuilder.Panel(town.CanvasRoot, "BottomBar", UiLayout.BottomBand(BarHeight, MoneyDisplayUi.Margin), TownPalette.Bar, 44f);
+        bar.OutlineColor = Color.FromHex("#ffffff33");
+        bar.OutlineWidth = 3f;
+        var cells = UiBuilder.Element(bar.Transform, "Cells", UiLayout.Fill(14));
+
+        var group = bar.GameObject.AddComponent<UIToggleGroup>();
+        group.BuildingButton = CellButton(cells, 0, "HotelsButton", "Hotels", IconShape.Hotel);
+        group.UpgradeToggle = CellToggle(cells, 1, "UpgradeToggle", "Upgrade", IconShape.ArrowUp, out var upgradeIndicator);
+        group.DeleteToggle = CellToggle(cells, 2, "QuietToggle", "Quiet", IconShape.Gift, out var quietIndicator);
+        group.SettingsButton = CellButton(cells, 3, "SettingsButton", "Settings", IconShape.Gear);
+        group.UpgradeUI = upgradeIndicator;
+        group.DeleteUI = quietIndicator;
+
+        var hotelsView = HotelListView.Build(town);
+        group.BuildingUI = hotelsView.GetComponent<UIView>();
+        group.BuildingButton.GameObject.AddComponent<ViewOpener>().view = hotelsView.GetComponent<UIViewCustom>();
+
+        var settings = BuildSettings(town);
+        group.SettingsUI = settings.GetComponent<UIView>();
+        group.SettingsButton.GameObject.AddComponent<ViewOpener>().view = settings;
+
+        UpgradeBadges.Build(town, group.UpgradeToggle, upgradeIndicator);
+        var quiet = bar.GameObject.AddComponent<QuietMode>();
+        quiet.toggle = group.DeleteToggle;
+        quiet.indicator = quietIndicator;
+
+        // The building panel's sheet covers the bar while it is open, and takes the place of the bar's views.
+        var panel = town.Canvas.GameObject.GetComponentInChildren<BuildingMenu>(includeInactive: true)?.GetComponent<UIViewCustom>();
+        if (panel is not null)
+        {
+            panel.Transform.SetAsLastSibling();
+            panel.VisibilityStateChange += state =>
+            {
+                if (state != ViewVisibility.Showing) return;
+                hotelsView.SetVisibility(false, false);
+                settings.SetVisibility(false, false);
+            };
+        }
+        return group;
+    }
+
+    /// <summary>A view sitting just above the bar: a rounded sheet with a title, a close button and room below.</summary>
+    public static RectTransform Sheet(TownRefs town, string name, float height, string title, IconShape icon, out UIViewCustom wrapper)
+    {
+        var layout = new UiLayout(Anchor.BottomLeft, Anchor.BottomRight, Anchor.Bottom, new Vector2(0, ViewBottom), new Vector2(-2 * MoneyDisplayUi.Margin, height));
+        var view = UiBuilder.View(town.CanvasRoot, name, layout, ViewAnimation.SlideFromBottom);
+        wrapper = view.GameObject.AddComponent<UIViewCustom>();
+        var sheet = UiBuilder.Panel(view.Transform, "Sheet", UiLayout.Fill(), TownPalette.Sheet, 48f);
+        sheet.OutlineColor = TownPalette.CardLine;
+        sheet.OutlineWidth = 3f;
+        UiBuilder.Icon(sheet.Transform, "TitleIcon", UiLayout.At(Anchor.TopLeft, new Vector2(72, 72), new Vector2(40, -40)), new Sprite(name, icon, TownPalette.Sky));
+        UiBuilder.Label(sheet.Transform, "Title", UiLayout.At(Anchor.TopLeft, new Vector2(700, 80), new Vector2(132, -36)), title, 60f, TownPalette.SheetInk, TextAlignment.Left);
+        var close = UiBuilder.Button(sheet.Transform, "Close", UiLayout.At(Anchor.TopRight, new Vector2(96, 96), new Vector2(-30, -30)), Color.FromHex("#efe7d8"),
+            cornerRadius: 48f, icon: new Sprite("close", IconShape.Close, TownPalette.SheetMuted));
+        var own = wrapper;
+        close.OnClick.AddListener(() => own.SetVisibility(false, false));
+        return sheet.RectTransform;
+    }
+
+    private static UIViewCustom BuildSettings(TownRefs town)
+    {
+        var sheet = Sheet(town, "SettingsView", 400f, "Settings", IconShape.Gear, out var wrapper);
+        UiBuilder.Label(sheet, "Version", UiLayout.At(Anchor.TopLeft, new Vector2(940, 60), new Vector2(46, -170)),
+            "Version " + Application.Version, 44f, TownPalette.SheetInk, TextAlignment.Left);
+        UiBuilder.Label(sheet, "Later", UiLayout.At(Anchor.TopLeft, new Vector2(940, 140), new Vector2(46, -250)),
+            "Graphics options arrive in a later update.", 38f, TownPalette.SheetMuted, TextAlignment.TopLeft, wrap: true);
+        return wrapper;
+    }
+
+    private static Button CellButton(RectTransform cells, int index, string name, string caption, IconShape icon)
+    {
+        var background = Cell(cells, index, name, caption, icon);
+        var button = background.GameObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        return button;
+    }
+
+    private static Toggle CellToggle(RectTransform cells, int index, string name, string caption, IconShape icon, out ProgressIndicator indicator)
+    {
+        var background = Cell(cells, index, name, caption, icon);
+        var toggle = background.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = background;
+        var ring = UiBuilder.Panel(background.Transform, "Check", UiLayout.Fill(-2f), Color.Clear, 34f);
+        ring.OutlineColor = TownPalette.Money;
+        ring.OutlineWidth = 5f;
+        ring.RaycastTarget = false;
+        toggle.CheckGraphic = ring;
+        indicator = UiBuilder.Progress(background.Transform, "Indicator", UiLayout.At(Anchor.Bottom, new Vector2(110, 8), new Vector2(0, 8)),
+            TownPalette.Money, IndicatorTrack, 4f);
+        return toggle;
+    }
+
+    private static Image Cell(RectTransform cells, int index, string name, string caption, IconShape icon)
+    {
+        var background = UiBuilder.Panel(cells, name, UiLayout.RowCell(index, 4, 16), CellFill, 32f);
+        UiBuilder.Icon(background.Transform, "Icon", UiLayout.At(Anchor.Top, new Vector2(60, 60), new Vector2(0, -14)), new Sprite(name, icon, TownPalette.White));
+        UiBuilder.Label(background.Transform, "Caption", UiLayout.At(Anchor.Bottom, new Vector2(240, 44), new Vector2(0, 18)), caption, 32f, CaptionColour);
+        return background;
     }
 }

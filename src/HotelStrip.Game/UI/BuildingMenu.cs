@@ -1,0 +1,258 @@
+using HotelStrip.Engine;
+using HotelStrip.Engine.UI;
+
+namespace HotelStrip.Game;
+
+/// <summary>
+/// The building panel, the one place where the player buys and upgrades hotels. A tapped hotel becomes its
+/// <see cref="TargetBuilding"/>: the panel focuses the camera on it and shows either its price with a purchase
+/// button, or its upgrade slots with the selected slot's name, description, icon and cost and a confirm button
+/// that upgrades on a click and keeps upgrading while held. Tapping empty ground or the back key closes it.
+/// </summary>
+public sealed class BuildingMenu : Component
+{
+    /// <summary>The camera's rest height while the panel is open, and once it closes.</summary>
+    public const float OpenCameraHeight = 3f;
+    public const float ClosedCameraHeight = 5f;
+
+    public PurchaseButton? b_Upgradeconfirm;
+    public PurchaseButton? b_Purchaseconfirm;
+    public TextLabel? upgradeName;
+    public TextLabel? upgradeDesc;
+
+    /// <summary>The hotel's name and description; the scene writes them, the panel never does.</summary>
+    public TextLabel? buildingName;
+    public TextLabel? buildingDesc;
+
+    public Image? upgradeIcon;
+    public GameObject? purchaseContentHolder;
+    public GameObject? upgradeContentHolder;
+
+    /// <summary>Captions of the upgrade-confirm button: "Upgrade" for a slot already bought, "Unlock" for one that is not.</summary>
+    public GameObject? t_upgrade;
+    public GameObject? t_unlock;
+
+    /// <summary>Slot i shows entry i of the hotel's upgrade list.</summary>
+    public UpgradeButton[] upgradeButtons = [];
+
+    /// <summary>Seconds of holding between two repeated upgrades.</summary>
+    public float holdTreshold = 0.25f;
+
+    public static BuildingMenu? Instance;
+
+    private UIViewCustom? uiview;
+    private CameraController? cam;
+    private Upgrade? selectedUpgrade;
+    private bool upgradeconfirmHolding;
+    private float holdCounter;
+    private BuildingInstance? targetBuilding;
+
+    private Action? onEconomyCycle;
+    private Action? updateMenu;
+
+    /// <summary>The hotel shown, or none. Setting a hotel opens the panel on it; setting none only forgets it.</summary>
+    public BuildingInstance? TargetBuilding
+    {
+        get => targetBuilding.IsAlive() ? targetBuilding : null;
+        set => SetTargetBuilding(value);
+    }
+
+    /// <summary>The selected slot of the shown hotel.</summary>
+    public Upgrade? SelectedUpgrade => selectedUpgrade;
+
+    /// <summary>Whether the pointer is down on the upgrade-confirm button.</summary>
+    public bool UpgradeConfirmHolding => upgradeconfirmHolding;
+
+    public void Hide()
+    {
+        if (uiview.IsAlive()) uiview.SetVisibility(false, false);
+    }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        uiview = GetComponent<UIViewCustom>();
+        if (uiview is not null) uiview.VisibilityStateChange += OnVisibilityStateChange;
+
+        if (b_Upgradeconfirm.IsAlive())
+        {
+            var confirm = b_Upgradeconfirm.button ??= b_Upgradeconfirm.GetComponent<Button>();
+            confirm?.OnClick.AddListener(OnUpgradeConfirm);
+            var trigger = b_Upgradeconfirm.GetComponent<PointerEventTrigger>() ?? b_Upgradeconfirm.GameObject.AddComponent<PointerEventTrigger>();
+            trigger.Add(PointerEventType.PointerDown, _ => upgradeconfirmHolding = true);
+            trigger.Add(PointerEventType.PointerUp, _ => upgradeconfirmHolding = false);
+        }
+        if (b_Purchaseconfirm.IsAlive())
+        {
+            var purchase = b_Purchaseconfirm.button ??= b_Purchaseconfirm.GetComponent<Button>();
+            purchase?.OnClick.AddListener(OnPurchaseConfirm);
+        }
+        for (int i = 0; i < upgradeButtons.Length; i++)
+        {
+            int slot = i;
+            if (upgradeButtons[i].IsAlive()) upgradeButtons[i].OnClick += () => OnChangeUpgradeTarget(slot);
+        }
+        cam = GameObject.Scene.FindFirst<CameraController>(includeInactive: true);
+        updateMenu = UpdateMenu;
+    }
+
+    protected override void OnEnable()
+    {
+        var ledger = Economy.Instance;
+        if (!ledger.IsAlive()) return;
+        ledger.OnEconomyCycle += onEconomyCycle ??= OnEconomyCycle;
+        OnEconomyCycle();
+    }
+
+    protected override void OnDisable()
+    {
+        var ledger = Economy.Instance;
+        if (ledger.IsAlive() && onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Hold to repeat: one more upgrade each time more than <see cref="holdTreshold"/> has been held.</summary>
+    protected override void OnUpdate()
+    {
+        if (upgradeconfirmHolding)
+        {
+            if (holdCounter > holdTreshold)
+            {
+                OnUpgradeConfirm();
+                holdCounter = 0;
+            }
+            holdCounter += Time.DeltaTime;
+        }
+        else
+        {
+            holdCounter = 0;
+        }
+    }
+
+    private void SetTargetBuilding(BuildingInstance? hotel)
+    {
+        if (!hotel.IsAlive())
+        {
+            targetBuilding = null;
+            return;
+        }
+        if (targetBuilding.IsAlive() && targetBuilding != hotel)
+        {
+            // Another hotel: the view is asked to hide and, a moment later in this same call, to show again.
+            targetBuilding = hotel;
+            if (uiview.IsAlive()) uiview.HideAction(updateMenu!);
+        }
+        else
+        {
+            targetBuilding = hotel;
+            UpdateMenu();
+        }
+        OnChangeUpgradeTarget(0);
+        if (upgradeButtons.Length > 0 && upgradeButtons[0].IsAlive()) upgradeButtons[0].Select();
+        if (cam.IsAlive()) cam.FocusAtPos(hotel.Transform.Position);
+    }
+
+    private void UpdateMenu()
+    {
+        var hotel = targetBuilding;
+        if (!hotel.IsAlive()) return;
+        bool purchased = hotel.building.Purchased;
+        // Each holder is set to its final state at once; switching one off and on again would let go of a held button.
+        if (purchaseContentHolder.IsAlive()) purchaseContentHolder.SetActive(!purchased);
+        if (upgradeContentHolder.IsAlive()) upgradeContentHolder.SetActive(purchased);
+        if (purchased)
+        {
+            var upgrades = hotel.building.Upgrades;
+            int count = Math.Min(upgrades.Count, upgradeButtons.Length);
+            for (int i = 0; i < count; i++) upgradeButtons[i].UpdateLevel(upgrades[i].Level);
+        }
+        if (uiview.IsAlive()) uiview.SetVisibility(true, false);
+    }
+
+    private void OnChangeUpgradeTarget(int index)
+    {
+        var hotel = targetBuilding;
+        if (!hotel.IsAlive()) return;
+        var upgrades = hotel.building.Upgrades;
+        // A hotel record with fewer slots than the panel (an old save) selects nothing rather than failing.
+        if ((uint)index >= (uint)upgrades.Count || index >= upgradeButtons.Length)
+        {
+            UpdateMenu();
+            return;
+        }
+        selectedUpgrade = upgrades[index];
+        UpdateCostButtonValue();
+        var identification = upgradeButtons[index].upgradeIdentification;
+        if (identification is not null)
+        {
+            if (upgradeName.IsAlive()) upgradeName.Text = identification.name;
+            if (upgradeDesc.IsAlive()) upgradeDesc.Text = identification.description;
+            if (upgradeIcon.IsAlive()) upgradeIcon.Sprite = identification.icon;
+        }
+        UpdateMenu();
+    }
+
+    private void UpdateCostButtonValue()
+    {
+        var hotel = targetBuilding;
+        if (!hotel.IsAlive()) return;
+        if (hotel.building.Purchased)
+        {
+            if (selectedUpgrade is null) return;
+            if (b_Upgradeconfirm.IsAlive()) b_Upgradeconfirm.SetCost(hotel.UpgradeCost(selectedUpgrade));
+            if (t_unlock.IsAlive()) t_unlock.SetActive(!selectedUpgrade.Purchased);
+            if (t_upgrade.IsAlive()) t_upgrade.SetActive(selectedUpgrade.Purchased);
+        }
+        else if (b_Purchaseconfirm.IsAlive())
+        {
+            b_Purchaseconfirm.SetCost(hotel.PurchaseCost());
+        }
+    }
+
+    private void OnPurchaseConfirm()
+    {
+        var hotel = targetBuilding;
+        if (hotel.IsAlive() && !hotel.building.Purchased) hotel.Purchase();
+        UpdateCostButtonValue();
+        UpdateMenu();
+    }
+
+    private void OnUpgradeConfirm()
+    {
+        // Also ends the repeats of a held button once the player can no longer afford the next level.
+        var confirm = b_Upgradeconfirm.IsAlive() ? b_Upgradeconfirm.button : null;
+        if (!confirm.IsAlive() || !confirm.IsInteractable()) return;
+        var hotel = targetBuilding;
+        if (hotel.IsAlive() && selectedUpgrade is not null) hotel.Upgrade(selectedUpgrade, false);
+        UpdateCostButtonValue();
+        UpdateMenu();
+    }
+
+    private void OnVisibilityStateChange(ViewVisibility state)
+    {
+        switch (state)
+        {
+            case ViewVisibility.Showing:
+                if (cam.IsAlive()) cam.OverrideInitialYPos(OpenCameraHeight);
+                break;
+            case ViewVisibility.Hiding:
+                if (cam.IsAlive()) cam.OverrideInitialYPos(ClosedCameraHeight);
+                targetBuilding = null;
+                break;
+        }
+    }
+
+    private void OnEconomyCycle()
+    {
+        var hotel = targetBuilding;
+        var ledger = Economy.Instance;
+        if (!hotel.IsAlive() || !hotel.building.Purchased || !ledger.IsAlive()) return;
+        var upgrades = hotel.building.Upgrades;
+        int count = Math.Min(upgrades.Count, upgradeButtons.Length);
+        for (int i = 0; i < count; i++) upgradeButtons[i].CanAfford(hotel.UpgradeCost(upgrades[i]) < ledger.Money);
+    }
+}

@@ -1,0 +1,56 @@
+using HotelStrip.Engine;
+using HotelStrip.Engine.UI;
+
+namespace HotelStrip.Game;
+
+/// <summary>A confirm button that shows a price and can be pressed only while the balance is strictly greater than it.</summary>
+public sealed class PurchaseButton : Component
+{
+    private const string CurrencySuffix = " $";
+
+    /// <summary>The button; when the scene leaves it empty, the button on the same object is taken.</summary>
+    public Button? button;
+
+    public TextLabel? costText;
+
+    /// <summary>The last cost set.</summary>
+    public double cost;
+
+    // The price text is rebuilt only when the price changes, so holding the button does not make garbage per frame.
+    private double shownCost = double.NaN;
+    private Action? onEconomyCycle;
+
+    protected override void OnStart() => button ??= GetComponent<Button>();
+
+    protected override void OnEnable()
+    {
+        var ledger = Economy.Instance;
+        if (!ledger.IsAlive()) return;
+        ledger.OnEconomyCycle += onEconomyCycle ??= OnEconomyCycle;
+    }
+
+    protected override void OnDisable()
+    {
+        var ledger = Economy.Instance;
+        if (ledger.IsAlive() && onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
+    }
+
+    /// <summary>Stores the cost, writes it as the money text followed by " $", and refreshes the button at once.</summary>
+    public void SetCost(double value)
+    {
+        cost = value;
+        if (costText.IsAlive() && (!value.Equals(shownCost) || costText.Text.Length == 0))
+        {
+            costText.Text = Money.Convert(value) + CurrencySuffix;
+            shownCost = value;
+        }
+        OnEconomyCycle();
+    }
+
+    private void OnEconomyCycle()
+    {
+        button ??= GetComponent<Button>();
+        var ledger = Economy.Instance;
+        if (button.IsAlive() && ledger.IsAlive()) button.Interactable = ledger.Money > cost;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+using HotelStrip.Engine;
+using HotelStrip.Engine.UI;
+
+namespace HotelStrip.Game;
+
+/// <summary>One upgrade slot on the building panel: a toggle with the slot's icon, its level and a mark shown while it is affordable.</summary>
+public sealed class UpgradeButton : Component
+{
+    private static readonly Color LockedIcon = new(1f, 1f, 1f, 0.4f);
+
+    /// <summary>Raised when the slot's toggle turns on.</summary>
+    public event Action? OnClick;
+
+    public Toggle? button;
+    public Image? icon;
+    public TextLabel? levelLabel;
+
+    /// <summary>The affordable mark.</summary>
+    public GameObject? upgradeIcon;
+
+    public UpgradeIdentification? upgradeIdentification;
+
+    private int shownLevel = -1;
+
+    protected override void OnCreate()
+    {
+        if (icon.IsAlive() && upgradeIdentification is not null) icon.Sprite = upgradeIdentification.icon;
+    }
+
+    protected override void OnStart()
+    {
+        if (button.IsAlive()) button.OnValueChanged.AddListener(OnToggleChanged);
+    }
+
+    /// <summary>Shows the level as a plain number; a slot never bought (level 0) shows its icon faded.</summary>
+    public void UpdateLevel(int level)
+    {
+        if (level == shownLevel) return;
+        shownLevel = level;
+        if (levelLabel.IsAlive()) levelLabel.Text = level.ToString(CultureInfo.InvariantCulture);
+        if (icon.IsAlive()) icon.Color = level > 0 ? Color.White : LockedIcon;
+    }
+
+    /// <summary>Turns the slot's toggle on, telling its listeners unless it was on already.</summary>
+    public void Select()
+    {
+        if (button.IsAlive()) button.IsOn = true;
+    }
+
+    public void CanAfford(bool value)
+    {
+        if (upgradeIcon.IsAlive() && upgradeIcon.ActiveSelf != value) upgradeIcon.SetActive(value);
+    }
+
+    private void OnToggleChanged(bool on)
+    {
+        if (on) OnClick?.Invoke();
+    }
+}

@@ -1,0 +1,60 @@
+using HotelStrip.Desktop.Tests.Support;
+using Newtonsoft.Json.Linq;
+
+namespace HotelStrip.Desktop.Tests.Window;
+
+/// <summary>Playing the real window with a real mouse: buy the first hotel and upgrade it, and find it in the save.</summary>
+public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
+{
+    // Window pixels from the top-left of the 540×960 window. The first hotel stands in the middle of the opening view;
+    // the building panel's confirm button runs along the bottom of its sheet, purchase and upgrade alike.
+    private const int HotelX = 270, HotelY = 520;
+    private const int ConfirmX = 270, ConfirmY = 896;
+
+    [Fact]
+    public void Click_the_first_hotel_buy_it_hold_upgrade_for_a_second_and_the_save_has_it()
+    {
+        using var data = new TempFolder();
+        // Saved a moment ago, so no offline earnings stand in the way.
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        File.WriteAllText(data.File("Save.json"),
+            "{ \"Money\": 1000000.0, \"elapsedTime\": " + now + ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": true }");
+        using var game = GameProcess.Start(x.Display, "--data-dir", data.Path);
+        string window = WaitForWindow(game);
+
+        Press(window, HotelX, HotelY, holdMilliseconds: 100);
+        Thread.Sleep(700); // the sheet slides in
+        Press(window, ConfirmX, ConfirmY, holdMilliseconds: 100);
+        Thread.Sleep(400);
+        Press(window, ConfirmX, ConfirmY, holdMilliseconds: 1000);
+        Thread.Sleep(300);
+
+        game.Signal(15); // closes as the window's close button does: the game saves on quit
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+
+        var save = JObject.Parse(File.ReadAllText(data.File("Save.json")));
+        var first = save["buildings"]!.Single(b => (int)b["index"]! == 0);
+        Assert.True((bool)first["Purchased"]!, game.Output);
+        var levels = first["Upgrades"]!.Select(u => (int)u["Level"]!).ToList();
+        Assert.True(levels.Max() > 1, "slot levels " + string.Join(", ", levels));
+        Assert.True((double)save["Money"]! < 1000000.0);
+    }
+
+    private void Press(string window, int px, int py, int holdMilliseconds)
+    {
+        x.XDoTool("mousemove", "--window", window, px.ToString(), py.ToString());
+        Thread.Sleep(50);
+        x.XDoTool("mousedown", "1");
+        Thread.Sleep(holdMilliseconds); // a press shorter than a frame is not seen by the window
+        x.XDoTool("mouseup", "1");
+    }
+
+    /// <summary>The game's window once it is up and drawing.</summary>
+    private string WaitForWindow(GameProcess game)
+    {
+        string window = x.XDoTool("search", "--sync", "--pid", game.Id.ToString()).Split('\n')[0];
+        Assert.True(game.WaitForOutput("UI font", TimeSpan.FromSeconds(20)), game.Output + game.Errors);
+        Thread.Sleep(300); // a few frames in
+        return window;
+    }
+}

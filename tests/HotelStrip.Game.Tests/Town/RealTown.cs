@@ -1,0 +1,84 @@
+using System.Numerics;
+using HotelStrip.Engine;
+using HotelStrip.Engine.Hosting;
+using HotelStrip.Engine.UI;
+using HotelStrip.Game.Tests.Support;
+using HotelStrip.Game.Town;
+
+namespace HotelStrip.Game.Tests.Town;
+
+/// <summary>The real town scene, headless at 540×960, started from a save with a chosen balance.</summary>
+internal sealed class RealTown : IDisposable
+{
+    private RealTown(HeadlessRunner runner) => Runner = runner;
+
+    public HeadlessRunner Runner { get; }
+
+    public BuildingMenu Panel => BuildingMenu.Instance!;
+    public UIView PanelView => Panel.GetComponent<UIView>()!;
+    public CameraController Camera => Scene.FindFirst<CameraController>()!;
+    public IReadOnlyList<BuildingInstance> Hotels => Economy.Instance!.buildings;
+    public Economy Ledger => Economy.Instance!;
+    public Scene Scene => Runner.Engine.ActiveScene!;
+
+    /// <summary>Starts the town; the save, when a balance is given, has that much money, the tutorial done, and was written just now.</summary>
+    public static RealTown Start(double? money = null, float cameraX = TownLayout.FirstHotelX)
+    {
+        TestTown.ResetStatics();
+        var runner = new HeadlessRunner();
+        if (money is { } balance)
+        {
+            Directory.CreateDirectory(runner.DataPath);
+            File.WriteAllText(Path.Combine(runner.DataPath, SaveLoad.FileName),
+                "{ \"Money\": " + balance.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
+                ", \"elapsedTime\": " + runner.Clock.Milliseconds +
+                ", \"buildings\": [], \"cameraLocationX\": " + cameraX.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
+                ", \"tutorialCompleted\": true }");
+        }
+        runner.LoadScene(TownScene.Name, TownScene.Build);
+        var town = new RealTown(runner);
+        town.Frames(2);
+        return town;
+    }
+
+    public void Frames(int count, float seconds = 1f / 60f) => Runner.StepFrames(count, seconds);
+
+    /// <summary>An object by path: the first object of the first name in the scene, then children by name ("PurchaseConfirm/Cost").</summary>
+    public GameObject Object(string path)
+    {
+        var names = path.Split('/');
+        var found = Scene.FindObject(names[0]) ?? throw new InvalidOperationException("No object named " + names[0]);
+        for (int n = 1; n < names.Length; n++)
+        {
+            GameObject? child = null;
+            for (int i = 0; i < found.Transform.ChildCount && child is null; i++)
+            {
+                if (found.Transform.GetChild(i).GameObject.Name == names[n]) child = found.Transform.GetChild(i).GameObject;
+            }
+            found = child ?? throw new InvalidOperationException("No object at " + path);
+        }
+        return found;
+    }
+
+    public T Find<T>(string path) where T : class => Object(path).GetComponent<T>() ?? throw new InvalidOperationException("No " + typeof(T).Name + " at " + path);
+
+    /// <summary>The middle of a UI object on the screen, in pixels from the bottom-left.</summary>
+    public Vector2 ScreenPointOf(string path) => ((RectTransform)Object(path).Transform).ScreenRect.Center;
+
+    /// <summary>Where a hotel's front shows on the screen: a little above its lobby.</summary>
+    public Vector2 ScreenPointOfHotel(int index)
+    {
+        var hotel = Hotels[index];
+        var point = Engine.Camera.Main!.WorldToScreenPoint(hotel.Transform.Position + new Vector3(0, 1.2f, -TownArt.HotelDepth / 2f));
+        return new Vector2(point.X, point.Y);
+    }
+
+    /// <summary>A quick tap, then enough frames for what it opens to settle.</summary>
+    public void Tap(Vector2 point, float settleSeconds = 1.2f)
+    {
+        Runner.Tap(point);
+        Runner.StepSeconds(settleSeconds);
+    }
+
+    public void Dispose() => Runner.Dispose();
+}
