@@ -29,7 +29,7 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
         Press(window, ConfirmX, ConfirmY, holdMilliseconds: 1000);
         Thread.Sleep(300);
 
-        game.Signal(15); // closes as the window's close button does: the game saves on quit
+        WindowCloser.RequestClose(x.Display, window); // the window's close button: the game saves on quit
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
 
         var save = JObject.Parse(File.ReadAllText(data.File("Save.json")));
