@@ -73,6 +73,9 @@ public sealed class AdManager : Component
     /// <summary>Asks the SDK for an ad for the unit; the answer comes later as a load or a failure.</summary>
     public void RequestRewardedAd(string adUnitId) => Sdk.LoadRewardedAd(adUnitId);
 
+    /// <summary>True while the unit has a loaded ad that has not been shown yet.</summary>
+    public bool IsRewardedAdReady(string adUnitId) => Sdk.IsRewardedAdReady(adUnitId);
+
     /// <summary>Shows the unit's ad if one is ready; otherwise does nothing at all.</summary>
     public void ShowLoadedAd(string adUnitId)
     {
@@ -91,7 +94,9 @@ public sealed class AdManager : Component
     {
         // Each failure waits its own turn: 2, 4, 8, 16, 32, then 64 seconds while loads keep failing.
         retryAttempt++;
-        float delay = MathF.Pow(2, Math.Min(6, retryAttempt));
+        int delay = 1 << Math.Min(6, retryAttempt);
+        Log.Info("Ad unit " + adUnitId + " failed to load (code " + errorCode.ToString(CultureInfo.InvariantCulture)
+            + "); retrying in " + delay.ToString(CultureInfo.InvariantCulture) + " s", this);
         CallLater(delay, () => RequestRewardedAd(adUnitId));
     }
 
