@@ -1,3 +1,4 @@
+using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 
@@ -18,6 +19,9 @@ public sealed class AdInfoView : Component
     public Image? icon;
     public TextLabel? title;
     public TextLabel? info;
+
+    /// <summary>Optional: what the boost gives in numbers, such as "×2 income · 60 s".</summary>
+    public TextLabel? detail;
     public Button? b_accept;
     public Button? b_dismiss;
 
@@ -45,11 +49,22 @@ public sealed class AdInfoView : Component
         if (icon.IsAlive()) icon.Sprite = effect.icon;
         if (title.IsAlive()) title.Text = effect.Name;
         if (info.IsAlive()) info.Text = effect.Description;
+        if (detail.IsAlive()) detail.Text = Detail(effect);
         acceptAction = onAccept;
         dismissAction = onDismiss;
         uiView?.SetVisibility(true, false);
         showDismissCounter = 0;
         wasDismissed = false;
+    }
+
+    /// <summary>"×2 income · 60 s", "×1.5 income · 3 min".</summary>
+    public static string Detail(AdEffectSO effect)
+    {
+        int seconds = (int)MathF.Round(effect.timeCurrency);
+        string time = seconds >= 120 && seconds % 60 == 0
+            ? (seconds / 60).ToString(CultureInfo.InvariantCulture) + " min"
+            : seconds.ToString(CultureInfo.InvariantCulture) + " s";
+        return "×" + effect.rate.ToString("0.##", CultureInfo.InvariantCulture) + " income · " + time;
     }
 
     protected override void OnUpdate()

@@ -13,7 +13,7 @@ public sealed class BoostBadge : Component
     /// <summary>The badge's view; shown while any boost runs (scene data).</summary>
     public UIView? view;
 
-    /// <summary>Shows the combined multiplier, such as "×2 income" (scene data).</summary>
+    /// <summary>Shows the combined multiplier, such as "×2 boost" (scene data).</summary>
     public TextLabel? rateText;
 
     /// <summary>Shows the time left of the boost that ends first, such as "0:45" (scene data).</summary>
@@ -40,7 +40,7 @@ public sealed class BoostBadge : Component
         if (factor != shownFactor)
         {
             shownFactor = factor;
-            if (rateText.IsAlive()) rateText.Text = "×" + factor.ToString("0.##", CultureInfo.InvariantCulture) + " income";
+            if (rateText.IsAlive()) rateText.Text = "×" + factor.ToString("0.##", CultureInfo.InvariantCulture) + " boost";
         }
         if (seconds != shownSeconds)
         {

@@ -76,11 +76,24 @@ public static class AdsUi
         return root;
     }
 
+    /// <summary>
+    /// An icon and a caption side by side, centred on a button together (a caption alone would centre without its
+    /// icon). The pair's width is estimated from the caption's length.
+    /// </summary>
+    internal static void IconCaption(Transform button, Sprite icon, string text, float fontSize, Color color)
+    {
+        float iconSize = fontSize * 1.15f, gap = fontSize * 0.35f;
+        float textWidth = text.Length * fontSize * 0.56f;
+        var pair = UiBuilder.Element(button, "Caption", UiLayout.Centered(new Vector2(iconSize + gap + textWidth, fontSize * 1.5f)));
+        UiBuilder.Icon(pair, "Icon", UiLayout.At(Anchor.Left, new Vector2(iconSize, iconSize)), icon);
+        UiBuilder.Label(pair, "Label", UiLayout.Stretch(iconSize + gap, 0f, 0f, 0f), text, fontSize, color, TextAlignment.Left);
+    }
+
     /// <summary>The pill under the money bar that says a boost is running, how strong, and for how long.</summary>
     private static void BuildBoostBadge(RectTransform canvas)
     {
         var view = UiBuilder.View(canvas, "BoostBadge",
-            UiLayout.At(Anchor.TopLeft, new Vector2(400f, 92f), new Vector2(MoneyDisplayUi.Margin + 8f, -BelowBar)), ViewAnimation.FadeScale);
+            UiLayout.At(Anchor.TopLeft, new Vector2(420f, 92f), new Vector2(MoneyDisplayUi.Margin + 8f, -BelowBar)), ViewAnimation.FadeScale);
         var pill = UiBuilder.Panel(view.Transform, "Pill", UiLayout.Fill(), TownPalette.Action, 46f);
         pill.OutlineColor = Color.FromHex("#ffffff66");
         pill.OutlineWidth = 3f;
@@ -115,11 +128,15 @@ public static class AdsUi
         var picture = UiBuilder.Icon(pictureBack.Transform, "Picture", UiLayout.Fill(50f), null);
 
         var title = UiBuilder.Label(cardRect, "Title", UiLayout.At(Anchor.Top, new Vector2(780f, 90f), new Vector2(0f, -350f)), "", 68f, TownPalette.SheetInk);
-        var info = UiBuilder.Label(cardRect, "Description", UiLayout.At(Anchor.Top, new Vector2(720f, 230f), new Vector2(0f, -455f)), "", 42f,
+        var detailPill = UiBuilder.Panel(cardRect, "DetailPill", UiLayout.At(Anchor.Top, new Vector2(440f, 70f), new Vector2(0f, -450f)), TownPalette.Action, 35f);
+        detailPill.RaycastTarget = false;
+        var detail = UiBuilder.Label(detailPill.Transform, "Detail", UiLayout.Fill(), "", 40f, TownPalette.White);
+        var info = UiBuilder.Label(cardRect, "Description", UiLayout.At(Anchor.Top, new Vector2(720f, 170f), new Vector2(0f, -545f)), "", 42f,
             TownPalette.SheetMuted, TextAlignment.Center, wrap: true);
 
         var accept = UiBuilder.Button(cardRect, "Accept", UiLayout.At(Anchor.Bottom, new Vector2(620f, 150f), new Vector2(0f, 190f)), TownPalette.Accept,
-            "Watch ad", 56f, TownPalette.White, 75f, new Sprite("watch", IconShape.Play, TownPalette.White));
+            cornerRadius: 75f);
+        IconCaption(accept.Transform, new Sprite("watch", IconShape.Play, TownPalette.White), "Watch ad", 56f, TownPalette.White);
         ((Image)accept.TargetGraphic!).OutlineColor = TownPalette.AcceptDark;
         ((Image)accept.TargetGraphic!).OutlineWidth = 4f;
 
@@ -133,6 +150,7 @@ public static class AdsUi
         infoView.icon = picture;
         infoView.title = title;
         infoView.info = info;
+        infoView.detail = detail;
         infoView.b_accept = accept;
         infoView.b_dismiss = dismiss;
         infoView.dismissGroup = dismissGroup;

@@ -57,7 +57,8 @@ public static class OfflineDialogUi
             "Your hotels earn for up to " + CapText(capSeconds) + " while you are away.", 34f, TownPalette.SheetMuted);
 
         var watch = UiBuilder.Button(cardRect, "WatchAd", UiLayout.At(Anchor.Bottom, new Vector2(720f, 140f), new Vector2(0f, WatchAdCentreY - 70f)),
-            TownPalette.Action, "Watch ad ×2", 52f, TownPalette.White, 70f, new Sprite("watch", IconShape.Play, TownPalette.White));
+            TownPalette.Action, cornerRadius: 70f);
+        AdsUi.IconCaption(watch.Transform, new Sprite("watch", IconShape.Play, TownPalette.White), "Watch ad ×2", 52f, TownPalette.White);
         var collect = UiBuilder.Button(cardRect, "Collect", UiLayout.At(Anchor.Bottom, new Vector2(720f, 120f), new Vector2(0f, CollectCentreY - 60f)),
             TownPalette.Accept, "Collect", 50f, TownPalette.White, 60f);
         ((Image)collect.TargetGraphic!).OutlineColor = TownPalette.AcceptDark;
@@ -66,7 +67,7 @@ public static class OfflineDialogUi
         // The dialog is reused for every offer, so its ad button only hides and greys out after use.
         var adButton = watch.GameObject.AddComponent<AdButton>();
         adButton.dontDestroyAfterUse = true;
-        adButton.buttonImage = ChildImage(watch.Transform, "Icon");
+        adButton.buttonImage = Child(Child(watch.Transform, "Caption"), "Icon")?.GameObject.GetComponent<Image>();
 
         var dialog = view.GameObject.AddComponent<OfflineReward>();
         dialog.InfoText = infoText;
@@ -78,12 +79,12 @@ public static class OfflineDialogUi
         return dialog;
     }
 
-    private static Image? ChildImage(Transform parent, string name)
+    private static Transform? Child(Transform? parent, string name)
     {
+        if (parent is null) return null;
         for (int i = 0; i < parent.ChildCount; i++)
         {
-            var child = parent.GetChild(i).GameObject;
-            if (child.Name == name) return child.GetComponent<Image>();
+            if (parent.GetChild(i).GameObject.Name == name) return parent.GetChild(i);
         }
         return null;
     }
