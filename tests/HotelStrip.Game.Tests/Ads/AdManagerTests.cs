@@ -55,6 +55,9 @@ public class AdManagerTests
         }
         Assert.Equal(new double[] { 2, 4, 8, 16, 32, 64, 64 }, delays);
         Assert.All(f.Sdk.Loads, load => Assert.Equal("A", load.Unit));
+        Assert.Equal(
+            new[] { 2, 4, 8, 16, 32, 64, 64 }.Select(s => $"Ad unit A failed to load (code 204); retrying in {s} s"),
+            f.Runner.LogLines);
         Assert.Empty(f.Heard); // listeners are not told of failures
     }
 
