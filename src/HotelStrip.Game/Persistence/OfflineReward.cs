@@ -114,11 +114,13 @@ public sealed class OfflineReward : Component
         uiView?.SetVisibility(false, false);
     }
 
+    private const double LongestSpanMs = 9e14;
+
     /// <summary>The absence as "1d 2h 3m 4s"; a negative one has every part zero or negative.</summary>
     public static string GetTimeSpan(double seconds)
     {
-        // A save with a wild clock reading must not stop the dialog, so the span saturates instead of overflowing.
-        double milliseconds = Math.Clamp(Math.Round(seconds * 1000.0), TimeSpan.MinValue.TotalMilliseconds, TimeSpan.MaxValue.TotalMilliseconds);
+        // A save with a wild clock reading must not stop the dialog: the span saturates (at some 28 000 years).
+        double milliseconds = Math.Clamp(Math.Round(seconds * 1000.0), -LongestSpanMs, LongestSpanMs);
         var span = double.IsNaN(milliseconds) ? TimeSpan.Zero : TimeSpan.FromMilliseconds(milliseconds);
         return string.Create(CultureInfo.InvariantCulture, $"{span.Days}d {span.Hours}h {span.Minutes}m {span.Seconds}s");
     }
