@@ -25,6 +25,9 @@ public sealed class AdManager : Component
     /// <summary>Load failures since the last successful load of any unit.</summary>
     private int retryAttempt;
 
+    /// <summary>Units with a retry waiting; a unit never waits for two.</summary>
+    private readonly HashSet<string> retryPending = new(StringComparer.Ordinal);
+
     private IRewardedAdSdk? sdk;
 
     private IRewardedAdSdk Sdk => sdk ??= AdSdk.Current;
@@ -95,9 +98,20 @@ public sealed class AdManager : Component
         // Each failure waits its own turn: 2, 4, 8, 16, 32, then 64 seconds while loads keep failing.
         retryAttempt++;
         int delay = 1 << Math.Min(6, retryAttempt);
-        Log.Info("Ad unit " + adUnitId + " failed to load (code " + errorCode.ToString(CultureInfo.InvariantCulture)
-            + "); retrying in " + delay.ToString(CultureInfo.InvariantCulture) + " s", this);
-        CallLater(delay, () => RequestRewardedAd(adUnitId));
+        string failed = "Ad unit " + adUnitId + " failed to load (code " + errorCode.ToString(CultureInfo.InvariantCulture) + "); ";
+        // Without ads to fill them, a new request of a unit whose retry still waits would start a second chain
+        // of retries beside the first, and so on every schedule period; one waiting retry already asks again.
+        if (!retryPending.Add(adUnitId))
+        {
+            Log.Info(failed + "its retry is already waiting", this);
+            return;
+        }
+        Log.Info(failed + "retrying in " + delay.ToString(CultureInfo.InvariantCulture) + " s", this);
+        CallLater(delay, () =>
+        {
+            retryPending.Remove(adUnitId);
+            RequestRewardedAd(adUnitId);
+        });
     }
 
     private void OnRewardedAdFailedToDisplayEvent(string adUnitId, int errorCode)

@@ -86,6 +86,28 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void A_unit_that_fails_again_while_its_retry_waits_gets_no_second_one()
+    {
+        using var f = new Fixture();
+        f.Sdk.RaiseLoadFailed("A");
+        f.Runner.Step(Quarter);
+        f.Sdk.RaiseLoadFailed("A"); // asked for again meanwhile, and failed again
+        Assert.Equal(2, f.WaitForLoad() + Quarter);
+        f.Runner.StepSeconds(10, Quarter);
+        Assert.Single(f.Sdk.Loads);
+
+        // The back-off still counted both failures.
+        f.Sdk.RaiseLoadFailed("A");
+        Assert.Equal(8, f.WaitForLoad());
+        Assert.Equal(new[]
+        {
+            "Ad unit A failed to load (code 204); retrying in 2 s",
+            "Ad unit A failed to load (code 204); its retry is already waiting",
+            "Ad unit A failed to load (code 204); retrying in 8 s",
+        }, f.Runner.LogLines);
+    }
+
+    [Fact]
     public void Notifications_become_status_and_reward_callbacks_the_reward_first()
     {
         using var f = new Fixture();

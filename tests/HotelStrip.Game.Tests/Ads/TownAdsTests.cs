@@ -86,6 +86,8 @@ public class TownAdsTests
         Assert.Contains("Double Income has consumed. Destroying", runner.LogLines);
     }
 
+    private static int Retries(HeadlessRunner runner) => runner.LogLines.Count(l => l.StartsWith("Ad unit ", StringComparison.Ordinal) && l.Contains("retrying in", StringComparison.Ordinal));
+
     [Fact]
     public void With_no_ad_fill_the_retries_back_off_to_a_minute_and_the_town_keeps_earning()
     {
@@ -101,11 +103,13 @@ public class TownAdsTests
             .ToList();
         Assert.Equal(new[] { 2, 4, 8, 16, 32, 64, 64 }, delays.Take(7));
         Assert.All(delays.Skip(7), d => Assert.Equal(64, d));
-        // Each failure waits its turn and the network keeps one load per unit, so the retries stay few.
-        Assert.InRange(delays.Count, 7, 40);
-
         Assert.Empty(ShownOffers());
-        Assert.InRange(ledger.Money - start, ledger.moneyPM * 280, ledger.moneyPM * 300);
+        Assert.InRange(ledger.Money - start, ledger.moneyPM * 290, ledger.moneyPM * 301); // a cycle every second throughout
+
+        // Half an hour on, each of the five units still waits for one retry at a time: about five a minute.
+        int before = Retries(runner);
+        runner.StepSeconds(1800f, 0.1f);
+        Assert.InRange(Retries(runner) - before, 100, 160);
         Assert.Contains(runner.LogLines, l => l == "Simulated ad network (test mode): fill rate 0 %, load latency 0 s, video 5 s, no SDK key");
     }
 }
