@@ -95,7 +95,7 @@ public sealed class AdManager : Component
 
     private void OnRewardedAdFailedEvent(string adUnitId, int errorCode)
     {
-        // Each failure waits its own turn: 2, 4, 8, 16, 32, then 64 seconds while loads keep failing.
+        // Every failure counts toward the back-off: 2, 4, 8, 16, 32, then 64 seconds while loads keep failing.
         retryAttempt++;
         int delay = 1 << Math.Min(6, retryAttempt);
         string failed = "Ad unit " + adUnitId + " failed to load (code " + errorCode.ToString(CultureInfo.InvariantCulture) + "); ";

@@ -185,7 +185,8 @@ public sealed class Economy : Component
             if (SaveLoad.ElapsedTime() > appfocusLostTime + offlineReward * 1000L)
             {
                 Log.Info("Show offline reward " + (seconds * 1000).ToString(CultureInfo.InvariantCulture), this);
-                MainGameLoop.Instance?.SolveOfflineReward(appfocusLostTime);
+                var loop = MainGameLoop.Instance;
+                if (loop.IsAlive()) loop.SolveOfflineReward(appfocusLostTime);
             }
         }
         appfocusLostTime = SaveLoad.ElapsedTime();
