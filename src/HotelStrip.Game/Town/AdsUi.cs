@@ -120,6 +120,7 @@ public static class AdsUi
         var card = UiBuilder.Panel(view.Transform, "Card", UiLayout.Centered(new Vector2(InfoCardWidth, InfoCardHeight)), TownPalette.Sheet, 56f);
         card.OutlineColor = TownPalette.CardLine;
         card.OutlineWidth = 4f;
+        card.GameObject.AddComponent<FitInParent>();
         var cardRect = card.Transform;
 
         var pictureBack = UiBuilder.Panel(cardRect, "PictureBack", UiLayout.At(Anchor.Top, new Vector2(250f, 250f), new Vector2(0f, -70f)), TownPalette.Bar, 125f);

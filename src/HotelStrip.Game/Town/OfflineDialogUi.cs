@@ -30,6 +30,7 @@ public static class OfflineDialogUi
         var card = UiBuilder.Panel(view.Transform, "Card", UiLayout.Centered(new Vector2(CardWidth, CardHeight)), TownPalette.Sheet, 56f);
         card.OutlineColor = TownPalette.CardLine;
         card.OutlineWidth = 4f;
+        card.GameObject.AddComponent<FitInParent>();
         var cardRect = card.Transform;
 
         var badge = UiBuilder.Panel(cardRect, "ClockBack", UiLayout.At(Anchor.Top, new Vector2(210f, 210f), new Vector2(0f, -60f)), TownPalette.Bar, 105f);
