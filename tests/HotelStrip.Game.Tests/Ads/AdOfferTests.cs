@@ -172,4 +172,23 @@ public class AdOfferTests
         Assert.Equal(new[] { "dismiss B", "dismiss B" }, ran);
         Assert.Equal(ViewVisibility.NotVisible, s.InfoState);
     }
+
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(960, 540, 0.95f)]
+    public void The_dialogs_shrink_to_stay_inside_a_short_window(int width, int height, float largestScale)
+    {
+        using var s = new AdScene(new AdScenePlan { ScreenWidth = width, ScreenHeight = height });
+        s.Step();
+        s.Info.Show(AdScene.Offer("A"), null, null);
+        s.Loop.SolveOfflineReward(s.Now);
+        s.StepSeconds(0.5f);
+
+        foreach (var card in new[] { s.Named<Image>(s.Info, "Card"), s.Named<Image>(s.Dialog, "Card") })
+        {
+            var rect = ((RectTransform)card.Transform).ScreenRect;
+            Assert.InRange(card.Transform.LocalScale.X, 0.1f, largestScale);
+            Assert.True(rect.YMin >= 0 && rect.YMax <= height && rect.XMin >= 0 && rect.XMax <= width, $"{card.Transform.Parent!.GameObject.Name} card at {rect}");
+        }
+    }
 }

@@ -23,6 +23,9 @@ internal sealed class AdScenePlan
     public double MoneyPM;
     public bool WithBoughtHotel;
 
+    public int ScreenWidth = 540;
+    public int ScreenHeight = 960;
+
     /// <summary>The save file as it stands at launch; none means a fresh game.</summary>
     public SaveData? Save;
 }
@@ -42,7 +45,7 @@ internal sealed class AdScene : IDisposable
     {
         this.plan = plan ?? new AdScenePlan();
         TestTown.ResetStatics();
-        Runner = new HeadlessRunner(adSettings: this.plan.AdSettings);
+        Runner = new HeadlessRunner(screenWidth: this.plan.ScreenWidth, screenHeight: this.plan.ScreenHeight, adSettings: this.plan.AdSettings);
         if (this.plan.Scripted) Runner.Engine.Ads = Sdk;
         Runner.Engine.Resources.Register("Materials/Locked", new Material("Locked", Color.White));
         Runner.Engine.Resources.Register("Materials/Unlocked", new Material("Unlocked", Color.White));
