@@ -29,9 +29,9 @@ internal sealed class HostOptions
     public List<(string Name, string Value)> AdOptions { get; } = new();
 
     /// <summary>The ad settings of the data folder and the environment, with the command line's options over them.</summary>
-    public AdSettings LoadAdSettings(string dataPath)
+    public AdSettings LoadAdSettings(string dataPath, Func<string, string?>? environment = null)
     {
-        var settings = AdSettings.Load(dataPath);
+        var settings = AdSettings.Load(dataPath, environment);
         foreach (var (name, value) in AdOptions) settings.ApplyOption(name, value);
         return settings;
     }

@@ -13,7 +13,7 @@ public class AdOptionTests
         File.WriteAllLines(data.File(AdSettings.FileName), ["latency = 3", "fill-rate = 20%", "video-seconds = 9"]);
 
         var options = CommandLineParser.Parse(["--ad-latency", "0", "--ad-fill-rate=50%", "--headless", "--ad-seed", "4"]);
-        var settings = options.LoadAdSettings(data.Path);
+        var settings = options.LoadAdSettings(data.Path, environment: _ => null);
 
         Assert.True(options.Headless);
         Assert.Equal((0f, 0.5f, 9f, (int?)4), (settings.LatencySeconds, settings.FillRate, settings.VideoSeconds, settings.Seed));

@@ -92,7 +92,7 @@ public class AdWindowTests(XServer x) : IClassFixture<XServer>
 
     private GameProcess Start(TempFolder data)
     {
-        var game = GameProcess.Start(x.Display, "--data-dir", data.Path, "--ad-latency", "0", "--ad-video-seconds", "1");
+        var game = GameProcess.Start(x.Display, "--data-dir", data.Path, "--ad-latency", "0", "--ad-video-seconds", "1", "--ad-fill-rate", "1");
         string window = x.XDoTool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
         Assert.True(game.WaitForOutput("UI font", TimeSpan.FromSeconds(20)), game.Output + game.Errors);
         // With no window manager the keyboard focus follows the pointer: keep it on the game so it never pauses.
