@@ -47,6 +47,17 @@ public sealed class OfflineReward : Component
         if (!visible) Confirm();
     }
 
+    /// <summary>
+    /// Quitting closes the dialog too, so a waiting offer is collected once and saved again: the quit's own save may
+    /// already be written, and the next launch counts its absence from it, so an unpaid offer would be lost.
+    /// </summary>
+    protected override void OnAppQuit()
+    {
+        if (!hasCallbackInQueue) return;
+        Confirm();
+        SaveLoad.ForceSave();
+    }
+
     /// <summary>Opens an offer; while another one waits the new one is refused.</summary>
     public void ShowReward(string info, double seconds, double cost, Action<bool> _callBack)
     {

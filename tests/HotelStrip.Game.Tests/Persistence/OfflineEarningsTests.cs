@@ -138,6 +138,17 @@ public class OfflineEarningsTests
     }
 
     [Fact]
+    public void Quitting_with_the_offer_open_collects_it_into_the_save()
+    {
+        using var s = LaunchAfter(TwoHours);
+        Settle(s);
+        s.Runner.Quit();
+
+        Assert.Contains("(Offline reward) User chosed False", s.Log);
+        Assert.Equal(19_000, SaveLoad.LoadData().Money);
+    }
+
+    [Fact]
     public void A_second_offer_while_one_waits_is_refused_and_changes_nothing()
     {
         using var s = LaunchAfter(TwoHours);
