@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using HotelStrip.Engine.Ads;
 
 namespace HotelStrip.Desktop.CommandLine;
 
@@ -61,6 +62,18 @@ internal static class CommandLineParser
                 inlineValue = arg[(equals + 1)..];
             }
 
+            if (AdSettings.IsOption(name))
+            {
+                if (!seen.Add(name)) throw new CommandLineException($"{name} is given more than once");
+                string adValue = inlineValue ?? (i + 1 < args.Count ? args[++i] : throw new CommandLineException($"{name} needs a value"));
+                if (string.IsNullOrWhiteSpace(adValue)) throw new CommandLineException($"{name} needs a value, not an empty one");
+                // Checked now, so a bad value stops the game before it starts; applied over the settings file later.
+                string? problem = new AdSettings().ApplyOption(name, adValue);
+                if (problem is not null) throw new CommandLineException(AsCommandLineMessage(problem));
+                options.AdOptions.Add((name, adValue));
+                continue;
+            }
+
             var option = Find(name) ?? throw new CommandLineException($"unknown option '{name}'");
             if (!seen.Add(option.Name)) throw new CommandLineException($"{option.Name} is given more than once");
 
@@ -96,7 +109,23 @@ internal static class CommandLineParser
             string left = option.TakesValue ? option.Name + " " + option.ValueName : option.Name;
             text.Append("  ").Append(left.PadRight(20)).Append(' ').AppendLine(option.Help);
         }
+        text.AppendLine();
+        text.AppendLine("Simulated ad network (these override AdSettings.txt in the data folder and HOTELSTRIP_AD_* variables):");
+        foreach (var line in AdSettings.OptionHelp())
+        {
+            // "--ad-latency SECONDS help…", lined up with the options above.
+            var parts = line.Trim().Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 3) text.AppendLine(line);
+            else text.Append("  ").Append((parts[0] + " " + parts[1]).PadRight(20)).Append(' ').AppendLine(parts[2].Trim());
+        }
         return text.ToString();
+    }
+
+    // The settings' own message says the value is ignored, which is true of a settings file; here the game stops.
+    private static string AsCommandLineMessage(string problem)
+    {
+        const string ignored = "; the setting is ignored.";
+        return problem.EndsWith(ignored, StringComparison.Ordinal) ? problem[..^ignored.Length] : problem;
     }
 
     private static CommandLineOption? Find(string name)

@@ -1,3 +1,5 @@
+using HotelStrip.Engine.Ads;
+
 namespace HotelStrip.Desktop.CommandLine;
 
 /// <summary>What the player (or a test) asked for on the command line.</summary>
@@ -22,6 +24,17 @@ internal sealed class HostOptions
 
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
+
+    /// <summary>The simulated ad network's options (name, value), already checked, in the order given.</summary>
+    public List<(string Name, string Value)> AdOptions { get; } = new();
+
+    /// <summary>The ad settings of the data folder and the environment, with the command line's options over them.</summary>
+    public AdSettings LoadAdSettings(string dataPath, Func<string, string?>? environment = null)
+    {
+        var settings = AdSettings.Load(dataPath, environment);
+        foreach (var (name, value) in AdOptions) settings.ApplyOption(name, value);
+        return settings;
+    }
 
     public bool ShowHelp { get; set; }
     public bool ShowVersion { get; set; }

@@ -25,6 +25,9 @@ public sealed class AdManager : Component
     /// <summary>Load failures since the last successful load of any unit.</summary>
     private int retryAttempt;
 
+    /// <summary>Units with a retry waiting; a unit never waits for two.</summary>
+    private readonly HashSet<string> retryPending = new(StringComparer.Ordinal);
+
     private IRewardedAdSdk? sdk;
 
     private IRewardedAdSdk Sdk => sdk ??= AdSdk.Current;
@@ -73,6 +76,9 @@ public sealed class AdManager : Component
     /// <summary>Asks the SDK for an ad for the unit; the answer comes later as a load or a failure.</summary>
     public void RequestRewardedAd(string adUnitId) => Sdk.LoadRewardedAd(adUnitId);
 
+    /// <summary>True while the unit has a loaded ad that has not been shown yet.</summary>
+    public bool IsRewardedAdReady(string adUnitId) => Sdk.IsRewardedAdReady(adUnitId);
+
     /// <summary>Shows the unit's ad if one is ready; otherwise does nothing at all.</summary>
     public void ShowLoadedAd(string adUnitId)
     {
@@ -89,10 +95,23 @@ public sealed class AdManager : Component
 
     private void OnRewardedAdFailedEvent(string adUnitId, int errorCode)
     {
-        // Each failure waits its own turn: 2, 4, 8, 16, 32, then 64 seconds while loads keep failing.
+        // Every failure counts toward the back-off: 2, 4, 8, 16, 32, then 64 seconds while loads keep failing.
         retryAttempt++;
-        float delay = MathF.Pow(2, Math.Min(6, retryAttempt));
-        CallLater(delay, () => RequestRewardedAd(adUnitId));
+        int delay = 1 << Math.Min(6, retryAttempt);
+        string failed = "Ad unit " + adUnitId + " failed to load (code " + errorCode.ToString(CultureInfo.InvariantCulture) + "); ";
+        // Without ads to fill them, a new request of a unit whose retry still waits would start a second chain
+        // of retries beside the first, and so on every schedule period; one waiting retry already asks again.
+        if (!retryPending.Add(adUnitId))
+        {
+            Log.Info(failed + "its retry is already waiting", this);
+            return;
+        }
+        Log.Info(failed + "retrying in " + delay.ToString(CultureInfo.InvariantCulture) + " s", this);
+        CallLater(delay, () =>
+        {
+            retryPending.Remove(adUnitId);
+            RequestRewardedAd(adUnitId);
+        });
     }
 
     private void OnRewardedAdFailedToDisplayEvent(string adUnitId, int errorCode)

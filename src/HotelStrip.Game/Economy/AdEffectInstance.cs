@@ -13,6 +13,9 @@ public sealed class AdEffectInstance : Component
     /// <summary>The boost's own copy of its record; set by <see cref="Initialise"/>.</summary>
     public AdEffectSO? so { get; private set; }
 
+    /// <summary>Seconds of economy time left in the budget, for the boost badge.</summary>
+    public float TimeLeft => timeCurrency;
+
     public void Initialise(AdEffectSO value)
     {
         so = value;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using HotelStrip.Engine;
 using MoneyText = HotelStrip.Game.Money;
 
@@ -47,6 +48,10 @@ public sealed class Economy : Component
 
     /// <summary>Seconds: a return after a longer pause offers the offline earnings.</summary>
     public int offlineReward = 60;
+
+    // The clock reading at the last pause or return, and whether the start-up notification has come yet.
+    private long appfocusLostTime;
+    private bool hasEnteredPause;
 
     /// <summary>Raised after every change of the balance, whatever its cause.</summary>
     public Action? OnEconomyCycle;
@@ -155,6 +160,37 @@ public sealed class Economy : Component
             for (int i = 0; i < AdEffectList.Count; i++) AdEffectList[i].Consume(currentTick);
             currentTick = 0;
         }
+    }
+
+    /// <summary>
+    /// A short absence is credited at once and silently; a long one is handed to the game loop, which offers the
+    /// earnings in the offline dialog. The one notification as the app starts only arms this.
+    /// </summary>
+    protected override void OnAppPause(bool paused)
+    {
+        if (!hasEnteredPause)
+        {
+            hasEnteredPause = true;
+            return;
+        }
+        if (!paused)
+        {
+            long seconds = (SaveLoad.ElapsedTime() - appfocusLostTime) / 1000;
+            if (SaveLoad.ElapsedTime() < appfocusLostTime + silentAppfocusReward * 1000L)
+            {
+                // A clock set back makes the pause negative; it earns nothing rather than costing money.
+                Money = money + moneyPM * Math.Max(0L, seconds);
+                Log.Info("was paused for " + seconds.ToString(CultureInfo.InvariantCulture), this);
+            }
+            if (SaveLoad.ElapsedTime() > appfocusLostTime + offlineReward * 1000L)
+            {
+                Log.Info("Show offline reward " + (seconds * 1000).ToString(CultureInfo.InvariantCulture), this);
+                var loop = MainGameLoop.Instance;
+                if (loop.IsAlive()) loop.SolveOfflineReward(appfocusLostTime);
+            }
+        }
+        appfocusLostTime = SaveLoad.ElapsedTime();
+        hasEnteredPause = true;
     }
 
     private void RefreshUI() => UIHandle.SetMoney(MoneyText.Convert(money), MoneyText.Convert(moneyPM));

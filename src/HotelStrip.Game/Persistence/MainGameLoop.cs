@@ -1,10 +1,11 @@
+using System.Globalization;
 using HotelStrip.Engine;
 
 namespace HotelStrip.Game;
 
 /// <summary>
 /// The scene's game loop: it saves every minute of real time, when the app goes to the background and when it
-/// quits, and counts play time into the save.
+/// quits, counts play time into the save, and settles the offline earnings at launch and after long absences.
 /// </summary>
 public sealed class MainGameLoop : Component
 {
@@ -26,6 +27,44 @@ public sealed class MainGameLoop : Component
         }
         Instance = this;
     }
+
+    /// <summary>The first frame settles the time since the last save before this launch.</summary>
+    protected override void OnStart() => SolveOfflineReward(SaveLoad.Data.elapsedTime);
+
+    /// <summary>
+    /// Offers the money the hotels would have earned since the clock reading <paramref name="elapsedTime"/>, for at
+    /// most <see cref="maxSecondsForOfflineReward"/>, at the income in force now; only once the tutorial is done.
+    /// The dialog shows the whole absence and pays once, or twice after its ad.
+    /// </summary>
+    public void SolveOfflineReward(long elapsedTime)
+    {
+        var record = SaveLoad.Data;
+        if (!record.tutorialCompleted) return;
+
+        Log.Info("SolveOfflineReward : " + Number(SaveLoad.ElapsedTime()) + " " + Number(elapsedTime) + " / "
+            + Number((SaveLoad.ElapsedTime() - elapsedTime) / 1000), this);
+        long seconds = (SaveLoad.ElapsedTime() - elapsedTime) / 1000;
+        // A clock set back gives a negative absence, which pays for nothing.
+        float paid = Math.Clamp((float)seconds, 0f, (float)maxSecondsForOfflineReward);
+        var ledger = Economy.Instance;
+        double money = (ledger.IsAlive() ? ledger.moneyPM : 0) * paid;
+        record.playtime += paid;
+
+        var dialog = Scene.Active.FindFirst<OfflineReward>(includeInactive: true);
+        if (dialog is null)
+        {
+            Log.Warning("No offline earnings dialog in the scene; the earnings are not offered", this);
+            return;
+        }
+        dialog.ShowReward("Here is your earning while you are gone boss.", seconds, money, adWatched =>
+        {
+            Log.Info("(Offline reward) User chosed " + (adWatched ? "True" : "False"), this);
+            var payTo = Economy.Instance;
+            if (payTo.IsAlive()) payTo.Money = payTo.Money + (adWatched ? money * 2 : money);
+        });
+    }
+
+    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnUpdate()
     {

@@ -10,6 +10,7 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
     // the building panel's confirm button runs along the bottom of its sheet, purchase and upgrade alike.
     private const int HotelX = 270, HotelY = 520;
     private const int ConfirmX = 270, ConfirmY = 896;
+    private static readonly int CollectY = (int)MathF.Round(480 + HotelStrip.Game.Town.OfflineDialogUi.CardHeight / 4 - HotelStrip.Game.Town.OfflineDialogUi.CollectCentreY / 2);
 
     [Fact]
     public void Click_the_first_hotel_buy_it_hold_upgrade_for_a_second_and_the_save_has_it()
@@ -21,6 +22,11 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
             "{ \"Money\": 1000000.0, \"elapsedTime\": " + now + ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": true }");
         using var game = GameProcess.Start(x.Display, "--data-dir", data.Path);
         string window = WaitForWindow(game);
+
+        // With the tutorial done, every launch opens the welcome-back offer first: collect it.
+        Thread.Sleep(500);
+        Press(window, 270, CollectY, holdMilliseconds: 100);
+        Thread.Sleep(500);
 
         Press(window, HotelX, HotelY, holdMilliseconds: 100);
         Thread.Sleep(700); // the sheet slides in

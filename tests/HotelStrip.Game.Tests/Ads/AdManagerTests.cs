@@ -55,6 +55,9 @@ public class AdManagerTests
         }
         Assert.Equal(new double[] { 2, 4, 8, 16, 32, 64, 64 }, delays);
         Assert.All(f.Sdk.Loads, load => Assert.Equal("A", load.Unit));
+        Assert.Equal(
+            new[] { 2, 4, 8, 16, 32, 64, 64 }.Select(s => $"Ad unit A failed to load (code 204); retrying in {s} s"),
+            f.Runner.LogLines);
         Assert.Empty(f.Heard); // listeners are not told of failures
     }
 
@@ -80,6 +83,28 @@ public class AdManagerTests
         Assert.Equal(4, f.WaitForLoad());
         Assert.Equal(4, f.WaitForLoad());
         Assert.Equal(new[] { "A", "B" }, f.Sdk.Loads.TakeLast(2).Select(l => l.Unit));
+    }
+
+    [Fact]
+    public void A_unit_that_fails_again_while_its_retry_waits_gets_no_second_one()
+    {
+        using var f = new Fixture();
+        f.Sdk.RaiseLoadFailed("A");
+        f.Runner.Step(Quarter);
+        f.Sdk.RaiseLoadFailed("A"); // asked for again meanwhile, and failed again
+        Assert.Equal(2, f.WaitForLoad() + Quarter);
+        f.Runner.StepSeconds(10, Quarter);
+        Assert.Single(f.Sdk.Loads);
+
+        // The back-off still counted both failures.
+        f.Sdk.RaiseLoadFailed("A");
+        Assert.Equal(8, f.WaitForLoad());
+        Assert.Equal(new[]
+        {
+            "Ad unit A failed to load (code 204); retrying in 2 s",
+            "Ad unit A failed to load (code 204); its retry is already waiting",
+            "Ad unit A failed to load (code 204); retrying in 8 s",
+        }, f.Runner.LogLines);
     }
 
     [Fact]

@@ -129,6 +129,8 @@ public class PlayingTheTownTests
         // No economy cycle in the measured frames (each writes new money texts, once a second), and fewer frames
         // than the minute between two autosaves.
         town.Ledger.GameUpdateTick = float.MaxValue;
+        // Nor the ad schedule's requests and offers, which come and go every quarter minute.
+        town.Scene.FindFirst<AdEffectManager>()!.StopAllRoutines();
         var list = new UiDrawList();
         var hover = town.ScreenPointOf("UpgradeConfirm");
         void Frame()

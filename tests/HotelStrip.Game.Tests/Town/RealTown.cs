@@ -38,10 +38,21 @@ internal sealed class RealTown : IDisposable
         runner.LoadScene(TownScene.Name, TownScene.Build);
         var town = new RealTown(runner);
         town.Frames(2);
+        town.CollectWelcomeBack();
         return town;
     }
 
     public void Frames(int count, float seconds = 1f / 60f) => Runner.StepFrames(count, seconds);
+
+    /// <summary>A finished tutorial brings the welcome-back offer at every launch; take it so the town is free to play.</summary>
+    private void CollectWelcomeBack()
+    {
+        var offer = Find<UIView>("OfflineEarnings");
+        if (offer.Visibility is ViewVisibility.NotVisible) return;
+        Runner.StepSeconds(0.5f);
+        Tap(ScreenPointOf("OfflineEarnings/Card/Collect"), settleSeconds: 0.5f);
+        if (offer.Visibility is not ViewVisibility.NotVisible) throw new InvalidOperationException("The welcome-back offer did not close.");
+    }
 
     /// <summary>An object by path: the first object of the first name in the scene, then children by name ("PurchaseConfirm/Cost").</summary>
     public GameObject Object(string path)

@@ -1,0 +1,110 @@
+using System.Globalization;
+using HotelStrip.Engine;
+using HotelStrip.Engine.UI;
+
+namespace HotelStrip.Game;
+
+/// <summary>
+/// A button that sells one ad: an offer in the offer column, or the offline dialog's doubling button. It follows
+/// the ad service for its unit: clickable and shown while the unit's ad can be offered, hidden while it plays,
+/// and gone once its reward is paid (unless <see cref="dontDestroyAfterUse"/>).
+/// </summary>
+public sealed class AdButton : Component
+{
+    private AdEffectSO? effect;
+    private Sprite? icon;
+    private UIViewCustom? uiView;
+    private AdManager? ads;
+
+    /// <summary>Raised with the button's record when the player clicks it.</summary>
+    public Action<AdEffectSO>? OnClick;
+
+    /// <summary>Shows the icon (scene data).</summary>
+    public Image? buttonImage;
+
+    /// <summary>Optional: shows the boost's multiplier, such as "×2" (scene data).</summary>
+    public TextLabel? rateText;
+
+    /// <summary>When true the button survives its reward and its cancellation, only hidden and unclickable (scene data).</summary>
+    public bool dontDestroyAfterUse;
+
+    /// <summary>The UI button on this object or below it, found on the first frame.</summary>
+    public Button? button { get; private set; }
+
+    /// <summary>The offer; its ad unit is the one the button follows.</summary>
+    public AdEffectSO? Effect
+    {
+        get => effect;
+        set
+        {
+            effect = value;
+            if (rateText.IsAlive() && value is not null) rateText.Text = RateText(value.rate);
+        }
+    }
+
+    /// <summary>The picture; setting it also puts it on <see cref="buttonImage"/>.</summary>
+    public Sprite? Icon
+    {
+        get => icon;
+        set
+        {
+            icon = value;
+            if (buttonImage.IsAlive()) buttonImage.Sprite = value;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        uiView = GetComponent<UIViewCustom>();
+        button = GetComponentInChildren<Button>(includeInactive: true);
+        button?.OnClick.AddListener(OnButtonClick);
+
+        ads = AdManager.Instance;
+        if (ads.IsAlive())
+        {
+            ads.adStatusEvent += AdStatus;
+            ads.adRewardEvent += AdReward;
+        }
+
+        uiView?.SetVisibility(true, false);
+        if (button is not null) button.Interactable = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ads is null) return;
+        ads.adStatusEvent -= AdStatus;
+        ads.adRewardEvent -= AdReward;
+    }
+
+    /// <summary>Withdraws the offer: unclickable, hidden, unlisted, and gone a second later while it slides out.</summary>
+    public void ForceCancel()
+    {
+        if (!button.IsAlive() || effect is null) return;
+        button.Interactable = false;
+        uiView?.SetVisibility(false, false);
+        var holder = AdHolder.Instance;
+        if (holder.IsAlive()) holder.RemoveFromList(effect.adUnitID);
+        if (!dontDestroyAfterUse) Destroy(GameObject, 1f);
+    }
+
+    private void AdStatus(string adUnitID, bool status)
+    {
+        if (effect is null || !string.Equals(adUnitID, effect.adUnitID, StringComparison.Ordinal)) return;
+        if (button.IsAlive()) button.Interactable = status;
+        uiView?.SetVisibility(status, false);
+    }
+
+    private void AdReward(string adUnitID, bool status)
+    {
+        if (effect is null || dontDestroyAfterUse || !string.Equals(adUnitID, effect.adUnitID, StringComparison.Ordinal)) return;
+        Destroy(GameObject);
+    }
+
+    private void OnButtonClick()
+    {
+        if (effect is not null) OnClick?.Invoke(effect);
+    }
+
+    private static string RateText(float rate) => "×" + rate.ToString("0.##", CultureInfo.InvariantCulture);
+}
