@@ -25,7 +25,7 @@ public class TownPanelFrame : IFrameCase
     {
         runner = new HeadlessRunner();
         File.WriteAllText(Path.Combine(runner.DataPath, SaveLoad.FileName),
-            "{ \"Money\": 1e12, \"elapsedTime\": " + runner.Clock.Milliseconds.ToString(CultureInfo.InvariantCulture) + ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": true }");
+            "{ \"Money\": 1e12, \"elapsedTime\": " + runner.Clock.Milliseconds.ToString(CultureInfo.InvariantCulture) + ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": false }");
         runner.LoadScene(TownScene.Name, TownScene.Build);
         runner.StepFrames(2);
 
@@ -68,7 +68,7 @@ public class TownPanelFrame : IFrameCase
         ((RectTransform)runner!.Engine.ActiveScene!.FindObject(name)!.Transform).ScreenRect.Center;
 }
 
-/// <summary>The same frames between the once-a-second economy cycles and the once-a-minute autosaves.</summary>
+/// <summary>The same frames between the once-a-second economy cycles, the once-a-minute autosaves and the ad schedule's offers.</summary>
 public sealed class TownPanelSteadyFrame : TownPanelFrame
 {
     public override string Name => "town-panel-open-steady";
@@ -77,5 +77,7 @@ public sealed class TownPanelSteadyFrame : TownPanelFrame
     {
         Economy.Instance!.GameUpdateTick = float.MaxValue;
         MainGameLoop.Instance!.Enabled = false;
+        // The ad schedule's offers come and go every quarter minute; between them nothing is made.
+        town.Engine.ActiveScene!.FindFirst<AdEffectManager>()!.StopAllRoutines();
     }
 }
