@@ -19,6 +19,8 @@ internal static class WindowHost
 
     public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors)
     {
+        // F12 makes Raylib drop a screenshot in the folder it started in; let that be the data folder.
+        Directory.SetCurrentDirectory(dataPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
@@ -37,9 +39,6 @@ internal static class WindowHost
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(240, 320);
-
-        // F12 makes Raylib drop a screenshot in the working folder; let that be the data folder, not wherever we were started.
-        Directory.SetCurrentDirectory(dataPath);
 
         int exitCode = Program.ExitOk;
         SceneRenderer? scene = null;
