@@ -113,19 +113,9 @@ public static class AdsUi
     /// <summary>The offer's dialog: its picture, name and description, a big "Watch ad" and a late "No thanks".</summary>
     private static void BuildInfoView(RectTransform canvas)
     {
-        var view = UiBuilder.View(canvas, "OfferInfo", UiLayout.Fill(), ViewAnimation.FadeScale);
-        view.GameObject.AddComponent<UIViewCustom>();
-        UiBuilder.Panel(view.Transform, "Veil", UiLayout.Fill(), TownPalette.Veil);
+        var (view, cardRect) = TownDialog.Build(canvas, "OfferInfo", new Vector2(InfoCardWidth, InfoCardHeight));
 
-        var card = UiBuilder.Panel(view.Transform, "Card", UiLayout.Centered(new Vector2(InfoCardWidth, InfoCardHeight)), TownPalette.Sheet, 56f);
-        card.OutlineColor = TownPalette.CardLine;
-        card.OutlineWidth = 4f;
-        card.GameObject.AddComponent<FitInParent>();
-        var cardRect = card.Transform;
-
-        var pictureBack = UiBuilder.Panel(cardRect, "PictureBack", UiLayout.At(Anchor.Top, new Vector2(250f, 250f), new Vector2(0f, -70f)), TownPalette.Bar, 125f);
-        pictureBack.OutlineColor = TownPalette.Money;
-        pictureBack.OutlineWidth = 6f;
+        var pictureBack = TownDialog.Medallion(cardRect, "PictureBack", 250f, 70f);
         var picture = UiBuilder.Icon(pictureBack.Transform, "Picture", UiLayout.Fill(50f), null);
 
         var title = UiBuilder.Label(cardRect, "Title", UiLayout.At(Anchor.Top, new Vector2(780f, 90f), new Vector2(0f, -350f)), "", 68f, TownPalette.SheetInk);

@@ -23,19 +23,9 @@ public static class OfflineDialogUi
     /// <summary>Builds the dialog on a canvas; <paramref name="capSeconds"/> is the longest absence it says is paid.</summary>
     public static OfflineReward Build(RectTransform canvas, int capSeconds)
     {
-        var view = UiBuilder.View(canvas, "OfflineEarnings", UiLayout.Fill(), ViewAnimation.FadeScale);
-        view.GameObject.AddComponent<UIViewCustom>();
-        UiBuilder.Panel(view.Transform, "Veil", UiLayout.Fill(), TownPalette.Veil);
+        var (view, cardRect) = TownDialog.Build(canvas, "OfflineEarnings", new Vector2(CardWidth, CardHeight));
 
-        var card = UiBuilder.Panel(view.Transform, "Card", UiLayout.Centered(new Vector2(CardWidth, CardHeight)), TownPalette.Sheet, 56f);
-        card.OutlineColor = TownPalette.CardLine;
-        card.OutlineWidth = 4f;
-        card.GameObject.AddComponent<FitInParent>();
-        var cardRect = card.Transform;
-
-        var badge = UiBuilder.Panel(cardRect, "ClockBack", UiLayout.At(Anchor.Top, new Vector2(210f, 210f), new Vector2(0f, -60f)), TownPalette.Bar, 105f);
-        badge.OutlineColor = TownPalette.Money;
-        badge.OutlineWidth = 6f;
+        var badge = TownDialog.Medallion(cardRect, "ClockBack", 210f, 60f);
         UiBuilder.Icon(badge.Transform, "Clock", UiLayout.Fill(44f), new Sprite("away", IconShape.Clock, TownPalette.White));
 
         UiBuilder.Label(cardRect, "Title", UiLayout.At(Anchor.Top, new Vector2(800f, 90f), new Vector2(0f, -295f)), "Welcome back!", 72f, TownPalette.SheetInk);
