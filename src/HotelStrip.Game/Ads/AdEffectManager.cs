@@ -23,15 +23,7 @@ public sealed class AdEffectManager : Component
 
     private const int ScheduledOffers = 4;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
 
     protected override void OnStart()
     {

@@ -134,15 +134,7 @@ public sealed class Economy : Component
     private static Economy Ledger =>
         Instance ?? throw new InvalidOperationException("No Economy ledger exists: the scene needs one before hotels or boosts register.");
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
 
     protected override void OnStart()
     {

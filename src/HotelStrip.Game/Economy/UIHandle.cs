@@ -42,15 +42,7 @@ public sealed class UIHandle : Component
         Tweens.PunchLocalPosition(label, new Vector3(10f, 0f, 0f), duration: 1f, vibrato: 10, elasticity: 1f, snapping: true);
     }
 
-    protected override void OnCreate()
-    {
-        if (instance.IsAlive() && instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        instance = this;
-    }
+    protected override void OnCreate() => Singleton.KeepFirst(ref instance, this);
 
     protected override void OnStart()
     {

@@ -18,15 +18,7 @@ public sealed class MainGameLoop : Component
     private float saveTimer;
     private readonly float saveTreshold = 60f;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
 
     /// <summary>The first frame settles the time since the last save before this launch.</summary>
     protected override void OnStart() => SolveOfflineReward(SaveLoad.Data.elapsedTime);
