@@ -21,6 +21,12 @@ public sealed class AdEffectManager : Component
     /// <summary>Real seconds of one schedule period.</summary>
     public float adrate = 60f;
 
+    /// <summary>
+    /// While set, a loaded ad becomes neither an offer button nor a golden car; the schedule keeps its pace, so
+    /// offers come back at the first load after it is cleared. The first-run tutorial holds the offers this way.
+    /// </summary>
+    public bool HoldOffers { get; set; }
+
     private const int ScheduledOffers = 4;
 
     protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
@@ -84,7 +90,7 @@ public sealed class AdEffectManager : Component
 
     private void AdStatus(string id, bool status)
     {
-        if (!status) return;
+        if (!status || HoldOffers) return;
         var entry = FindOffer(id);
         if (entry is not null)
         {

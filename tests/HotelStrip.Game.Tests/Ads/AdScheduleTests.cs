@@ -100,6 +100,22 @@ public class AdScheduleTests
     }
 
     [Fact]
+    public void Held_offers_show_no_button_until_released()
+    {
+        using var s = new AdScene(Plan());
+        s.Step();
+        s.Schedule!.HoldOffers = true;
+        s.Sdk.RaiseLoaded("u0");
+        s.StepSeconds(0.5f);
+        Assert.Empty(s.Offers());
+
+        s.Schedule.HoldOffers = false;
+        s.Sdk.RaiseLoaded("u1");
+        s.StepSeconds(0.5f);
+        Assert.Equal(new[] { "u1" }, s.Holder.currentlyShownAds);
+    }
+
+    [Fact]
     public void A_reward_starts_a_boost_from_a_copy_of_its_record_and_a_unit_that_is_also_the_golden_car_starts_two()
     {
         var offer = AdScene.Offer("A", rate: 2f, budget: 30f, name: "Double Income");
