@@ -46,6 +46,42 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
         Assert.True((double)save["Money"]! < 1000000.0);
     }
 
+    [Fact]
+    public void Clicks_with_no_hold_at_30_frames_a_second_open_the_hotel_and_buy_it()
+    {
+        using var data = new TempFolder();
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        File.WriteAllText(data.File("Save.json"),
+            "{ \"Money\": 1000000.0, \"elapsedTime\": " + now + ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": true }");
+        using var game = GameProcess.Start(x.Display, "--data-dir", data.Path, "--fps-cap", "30", "--log-input");
+        string window = WaitForWindow(game);
+        Assert.Contains("Quick clicks: caught through the X server's raw button events", game.Output);
+
+        // Press and release in one go, as a touchpad tap: both fall between two frames of a 30 fps window.
+        Click(window, 270, CollectY);
+        Assert.True(game.WaitForOutput("touch 0 Ended", TimeSpan.FromSeconds(10)), game.Output);
+        Thread.Sleep(500);
+        Click(window, HotelX, HotelY);
+        Thread.Sleep(700); // the sheet slides in
+        Click(window, ConfirmX, ConfirmY);
+        Thread.Sleep(400);
+
+        WindowCloser.RequestClose(x.Display, window);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        var save = JObject.Parse(File.ReadAllText(data.File("Save.json")));
+        var first = save["buildings"]!.SingleOrDefault(b => (int)b["index"]! == 0);
+        Assert.True(first is not null && (bool)first["Purchased"]!, game.Output);
+        int began = game.Output.Split('\n').Count(l => l.Contains("touch 0 Began", StringComparison.Ordinal));
+        Assert.True(began == 3, game.Output); // each click once, none doubled
+    }
+
+    private void Click(string window, int px, int py)
+    {
+        x.XDoTool("mousemove", "--window", window, px.ToString(), py.ToString());
+        Thread.Sleep(50);
+        x.XDoTool("click", "1");
+    }
+
     private void Press(string window, int px, int py, int holdMilliseconds)
     {
         x.XDoTool("mousemove", "--window", window, px.ToString(), py.ToString());
