@@ -11,7 +11,7 @@ internal sealed class CommandLineException(string message) : Exception(message);
 /// One option of the command line. A new option is one more row in <see cref="CommandLineParser.Options"/>
 /// and one more property on <see cref="HostOptions"/>.
 /// </summary>
-internal sealed record CommandLineOption(string Name, string? ValueName, string Help, Action<HostOptions, string> Apply)
+internal sealed record CommandLineOption(string Name, string? ValueName, string Help, Action<HostOptions, string> Apply, bool Hidden = false)
 {
     public bool TakesValue => ValueName is not null;
 }
@@ -35,6 +35,8 @@ internal static class CommandLineParser
             (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize("--size", v)),
         new("--log-input", null, "log the first touch's phase changes and key presses (for testing input)",
             (o, _) => o.LogInput = true),
+        new("--fps-cap", "N", "draw at most N frames per second (for testing input at a low frame rate)",
+            (o, v) => o.FrameCap = ParseInt("--fps-cap", v, min: 1), Hidden: true),
         new("--version", null, "print the version and exit",
             (o, _) => o.ShowVersion = true),
         new("--help", null, "print this help and exit",
@@ -106,6 +108,7 @@ internal static class CommandLineParser
         text.AppendLine("Options:");
         foreach (var option in Options)
         {
+            if (option.Hidden) continue;
             string left = option.TakesValue ? option.Name + " " + option.ValueName : option.Name;
             text.Append("  ").Append(left.PadRight(20)).Append(' ').AppendLine(option.Help);
         }

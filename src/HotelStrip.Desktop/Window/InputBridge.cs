@@ -7,12 +7,14 @@ namespace HotelStrip.Desktop.Window;
 /// <summary>Hands the window's mouse and keyboard to the engine before each frame. The mouse is the first touch.</summary>
 internal static class InputBridge
 {
-    public static void Feed(InputState input, int windowHeight)
+    public static void Feed(InputState input, int windowHeight, ClickCatcher? clicks)
     {
         // The engine counts pixels from the bottom-left corner, the window from the top-left.
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, windowHeight - mouse.Y);
-        input.SetPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
+        // The catcher also hands over the clicks that began and ended between two frames, which the window misses.
+        if (clicks is null || !clicks.Feed(input, pointer, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsCursorOnScreen()))
+            input.SetPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
@@ -32,9 +34,10 @@ internal static class InputBridge
     }
 
     /// <summary>Throws away what piled up while the game was paused, so it does not act on it when it comes back.</summary>
-    public static void Discard()
+    public static void Discard(ClickCatcher? clicks)
     {
         while (Raylib.GetKeyPressed() != 0) { }
         Raylib.GetMouseWheelMove();
+        clicks?.Discard(Raylib.IsCursorOnScreen());
     }
 }

@@ -39,12 +39,14 @@ internal static class WindowHost
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(240, 320);
+        if (options.FrameCap is int cap) Raylib.SetTargetFPS(cap);
 
         int exitCode = Program.ExitOk;
         SceneRenderer? scene = null;
         UiRenderer? ui = null;
         GameSession? session = null;
         using var quitSignal = new QuitSignal();
+        ClickCatcher? clicks = null;
         try
         {
             // The game's log first, so what the renderers have to say reaches it.
@@ -52,12 +54,14 @@ internal static class WindowHost
             scene = new SceneRenderer();
             ui = new UiRenderer();
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
-            exitCode = Loop(session, scene, ui, options, quitSignal, errors);
+            clicks = ClickCatcher.Start();
+            exitCode = Loop(session, scene, ui, options, quitSignal, clicks, errors);
             session.Quit();
         }
         finally
         {
             session?.Dispose();
+            clicks?.Dispose();
             ui?.Dispose();
             scene?.Dispose();
             Raylib.CloseWindow();
@@ -65,7 +69,8 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static int Loop(GameSession session, SceneRenderer scene, UiRenderer ui, HostOptions options, QuitSignal quitSignal, TextWriter errors)
+    private static int Loop(GameSession session, SceneRenderer scene, UiRenderer ui, HostOptions options, QuitSignal quitSignal,
+        ClickCatcher? clicks, TextWriter errors)
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
@@ -96,11 +101,11 @@ internal static class WindowHost
 
             if (paused)
             {
-                InputBridge.Discard();
+                InputBridge.Discard(clicks);
             }
             else
             {
-                InputBridge.Feed(engine.Input, height);
+                InputBridge.Feed(engine.Input, height, clicks);
                 engine.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
             }
             frames++;

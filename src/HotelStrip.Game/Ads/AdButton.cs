@@ -31,6 +31,9 @@ public sealed class AdButton : Component
     /// <summary>The UI button on this object or below it, found on the first frame.</summary>
     public Button? button { get; private set; }
 
+    /// <summary>True once the offer is withdrawn and the button is only sliding out before it goes.</summary>
+    public bool IsWithdrawn { get; private set; }
+
     /// <summary>The offer; its ad unit is the one the button follows.</summary>
     public AdEffectSO? Effect
     {
@@ -85,12 +88,16 @@ public sealed class AdButton : Component
         uiView?.SetVisibility(false, false);
         var holder = AdHolder.Instance;
         if (holder.IsAlive()) holder.RemoveFromList(effect.adUnitID);
-        if (!dontDestroyAfterUse) Destroy(GameObject, 1f);
+        if (dontDestroyAfterUse) return;
+        IsWithdrawn = true;
+        Destroy(GameObject, 1f);
     }
 
     private void AdStatus(string adUnitID, bool status)
     {
         if (effect is null || !string.Equals(adUnitID, effect.adUnitID, StringComparison.Ordinal)) return;
+        // A withdrawn offer stays gone: a new load of its unit gets a new button from the holder.
+        if (IsWithdrawn) return;
         if (button.IsAlive()) button.Interactable = status;
         uiView?.SetVisibility(status, false);
     }

@@ -85,7 +85,7 @@ public sealed class AdEffectManager : Component
     private void Request(int entry)
     {
         if (entry >= adTypes.Length || adTypes[entry] is null) return;
-        AdManager.Instance?.RequestRewardedAd(adTypes[entry].adUnitID);
+        AdManager.Instance?.RequestRewardedAd(adTypes[entry].adUnitID, adTypes[entry].Name);
     }
 
     private void AdStatus(string id, bool status)
@@ -118,7 +118,7 @@ public sealed class AdEffectManager : Component
     /// <summary>Asks for the golden car's ad; the car turns golden once the ad has loaded.</summary>
     private void CreateFancyCar()
     {
-        if (fancyCarAd is not null) AdManager.Instance?.RequestRewardedAd(fancyCarAd.adUnitID);
+        if (fancyCarAd is not null) AdManager.Instance?.RequestRewardedAd(fancyCarAd.adUnitID, fancyCarAd.Name);
     }
 
     private void ClearShowAds()

@@ -70,7 +70,10 @@ public sealed class AdHolder : Component
         }
     }
 
-    /// <summary>The first active offer button on the holder or below it, in hierarchy order, for the ad unit.</summary>
+    /// <summary>
+    /// The first active offer button on the holder or below it, in hierarchy order, for the ad unit; a withdrawn one
+    /// still sliding out is passed over, so the unit's new button is the one found.
+    /// </summary>
     public AdButton? GetButtonbyID(string id)
     {
         found.Clear();
@@ -79,7 +82,7 @@ public sealed class AdHolder : Component
         for (int i = 0; i < found.Count; i++)
         {
             var effect = found[i].Effect;
-            if (effect is not null && string.Equals(effect.adUnitID, id, StringComparison.Ordinal))
+            if (effect is not null && !found[i].IsWithdrawn && string.Equals(effect.adUnitID, id, StringComparison.Ordinal))
             {
                 match = found[i];
                 break;

@@ -28,6 +28,12 @@ public sealed class AdManager : Component
     /// <summary>Units with a retry waiting; a unit never waits for two.</summary>
     private readonly HashSet<string> retryPending = new(StringComparer.Ordinal);
 
+    /// <summary>The game's name of each unit it asked for by name. Logs use these: a unit id is a build setting, never logged.</summary>
+    private readonly Dictionary<string, string> unitNames = new(StringComparer.Ordinal);
+
+    /// <summary>What the log calls a unit the game has not named (one it never asked for, such as another driver's).</summary>
+    public const string UnnamedUnit = "an unnamed unit";
+
     private IRewardedAdSdk? sdk;
 
     private IRewardedAdSdk Sdk => sdk ??= AdSdk.Current;
@@ -76,6 +82,13 @@ public sealed class AdManager : Component
     /// <summary>Asks the SDK for an ad for the unit; the answer comes later as a load or a failure.</summary>
     public void RequestRewardedAd(string adUnitId) => Sdk.LoadRewardedAd(adUnitId);
 
+    /// <summary>Asks for an ad as <see cref="RequestRewardedAd(string)"/> does, naming the unit (the offer's name) for the log.</summary>
+    public void RequestRewardedAd(string adUnitId, string name)
+    {
+        if (!string.IsNullOrWhiteSpace(name)) unitNames[adUnitId] = name;
+        RequestRewardedAd(adUnitId);
+    }
+
     /// <summary>True while the unit has a loaded ad that has not been shown yet.</summary>
     public bool IsRewardedAdReady(string adUnitId) => Sdk.IsRewardedAdReady(adUnitId);
 
@@ -98,7 +111,7 @@ public sealed class AdManager : Component
         // Every failure counts toward the back-off: 2, 4, 8, 16, 32, then 64 seconds while loads keep failing.
         retryAttempt++;
         int delay = 1 << Math.Min(6, retryAttempt);
-        string failed = "Ad unit " + adUnitId + " failed to load (code " + errorCode.ToString(CultureInfo.InvariantCulture) + "); ";
+        string failed = "Ad for " + NameOf(adUnitId) + " failed to load (code " + errorCode.ToString(CultureInfo.InvariantCulture) + "); ";
         // Without ads to fill them, a new request of a unit whose retry still waits would start a second chain
         // of retries beside the first, and so on every schedule period; one waiting retry already asks again.
         if (!retryPending.Add(adUnitId))
@@ -113,6 +126,8 @@ public sealed class AdManager : Component
             RequestRewardedAd(adUnitId);
         });
     }
+
+    private string NameOf(string adUnitId) => unitNames.TryGetValue(adUnitId, out var name) ? name : UnnamedUnit;
 
     private void OnRewardedAdFailedToDisplayEvent(string adUnitId, int errorCode)
     {

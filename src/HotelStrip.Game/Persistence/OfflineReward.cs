@@ -82,7 +82,7 @@ public sealed class OfflineReward : Component
         var ads = AdManager.Instance;
         if (ads.IsAlive() && offlineEffect is not null)
         {
-            ads.RequestRewardedAd(offlineEffect.adUnitID);
+            ads.RequestRewardedAd(offlineEffect.adUnitID, offlineEffect.Name);
             ads.adRewardEvent += OnGotAward;
         }
         uiView?.SetVisibility(true, false);

@@ -166,9 +166,16 @@ public sealed class BuildingMenu : Component
         if (upgradeContentHolder.IsAlive()) upgradeContentHolder.SetActive(purchased);
         if (purchased)
         {
+            // Only the slots this hotel has: a damaged save can leave it fewer than the panel holds.
             var upgrades = hotel.building.Upgrades;
-            int count = Math.Min(upgrades.Count, upgradeButtons.Length);
-            for (int i = 0; i < count; i++) upgradeButtons[i].UpdateLevel(upgrades[i].Level);
+            for (int i = 0; i < upgradeButtons.Length; i++)
+            {
+                var slot = upgradeButtons[i];
+                if (!slot.IsAlive()) continue;
+                bool has = i < upgrades.Count;
+                if (slot.GameObject.ActiveSelf != has) slot.GameObject.SetActive(has);
+                if (has) slot.UpdateLevel(upgrades[i].Level);
+            }
         }
         if (uiview.IsAlive()) uiview.SetVisibility(true, false);
     }
@@ -178,9 +185,15 @@ public sealed class BuildingMenu : Component
         var hotel = targetBuilding;
         if (!hotel.IsAlive()) return;
         var upgrades = hotel.building.Upgrades;
-        // A hotel record with fewer slots than the panel (an old save) selects nothing rather than failing.
+        // A hotel record with fewer slots than the panel (a damaged save) selects nothing rather than failing, and
+        // lets go of the slot chosen on the hotel shown before, so the confirm button can neither show nor buy it.
         if ((uint)index >= (uint)upgrades.Count || index >= upgradeButtons.Length)
         {
+            selectedUpgrade = null;
+            UpdateCostButtonValue();
+            if (upgradeName.IsAlive()) upgradeName.Text = "";
+            if (upgradeDesc.IsAlive()) upgradeDesc.Text = "";
+            if (upgradeIcon.IsAlive()) upgradeIcon.Sprite = null;
             UpdateMenu();
             return;
         }
@@ -202,7 +215,13 @@ public sealed class BuildingMenu : Component
         if (!hotel.IsAlive()) return;
         if (hotel.building.Purchased)
         {
-            if (selectedUpgrade is null) return;
+            if (selectedUpgrade is null)
+            {
+                if (b_Upgradeconfirm.IsAlive()) b_Upgradeconfirm.ClearCost();
+                if (t_unlock.IsAlive()) t_unlock.SetActive(false);
+                if (t_upgrade.IsAlive()) t_upgrade.SetActive(true);
+                return;
+            }
             if (b_Upgradeconfirm.IsAlive()) b_Upgradeconfirm.SetCost(hotel.UpgradeCost(selectedUpgrade));
             if (t_unlock.IsAlive()) t_unlock.SetActive(!selectedUpgrade.Purchased);
             if (t_upgrade.IsAlive()) t_upgrade.SetActive(selectedUpgrade.Purchased);

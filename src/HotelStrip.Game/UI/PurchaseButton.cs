@@ -18,6 +18,7 @@ public sealed class PurchaseButton : Component
 
     // The price text is rebuilt only when the price changes, so holding the button does not make garbage per frame.
     private double shownCost = double.NaN;
+    private bool priced = true;
     private Action? onEconomyCycle;
 
     protected override void OnStart() => button ??= GetComponent<Button>();
@@ -39,6 +40,7 @@ public sealed class PurchaseButton : Component
     public void SetCost(double value)
     {
         cost = value;
+        priced = true;
         if (costText.IsAlive() && (!value.Equals(shownCost) || costText.Text.Length == 0))
         {
             costText.Text = Money.Convert(value) + CurrencySuffix;
@@ -47,10 +49,19 @@ public sealed class PurchaseButton : Component
         OnEconomyCycle();
     }
 
+    /// <summary>Shows no price and keeps the button unpressable until the next <see cref="SetCost"/>: there is nothing to pay for.</summary>
+    public void ClearCost()
+    {
+        priced = false;
+        if (costText.IsAlive()) costText.Text = "";
+        shownCost = double.NaN;
+        OnEconomyCycle();
+    }
+
     private void OnEconomyCycle()
     {
         button ??= GetComponent<Button>();
         var ledger = Economy.Instance;
-        if (button.IsAlive() && ledger.IsAlive()) button.Interactable = ledger.Money > cost;
+        if (button.IsAlive() && ledger.IsAlive()) button.Interactable = priced && ledger.Money > cost;
     }
 }

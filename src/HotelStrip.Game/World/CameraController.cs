@@ -105,7 +105,10 @@ public sealed class CameraController : Component
             {
                 var d = Input.GetTouch(0).DeltaPosition;
                 float gain = DragGain();
-                velocity = new Vector3(d.X * gain, 0f, d.Y * gain * speedMult);
+                // A grabbed street already follows the pointer one to one, so a tall window must not boost it again;
+                // a landscape window still keeps vertical drags from panning.
+                float vertical = gain * (pointerGrabDistance > 0f ? Math.Min(speedMult, 1) : speedMult);
+                velocity = new Vector3(d.X * gain, 0f, d.Y * vertical);
             }
         }
 

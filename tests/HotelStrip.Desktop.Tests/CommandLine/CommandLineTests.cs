@@ -15,6 +15,7 @@ public class CommandLineTests
         if (o.Seed is int seed) parts.Add("seed=" + seed);
         if ((o.WindowWidth, o.WindowHeight) != (540, 960)) parts.Add($"size={o.WindowWidth}x{o.WindowHeight}");
         if (o.LogInput) parts.Add("log-input");
+        if (o.FrameCap is int cap) parts.Add("fps-cap=" + cap);
         if (o.ShowHelp) parts.Add("help");
         if (o.ShowVersion) parts.Add("version");
         return string.Join(' ', parts);
@@ -28,6 +29,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "out.png", "--frames", "120" }, "frames=120 screenshot=out.png")]
     [InlineData(new[] { "--size", "720x1280" }, "size=720x1280")]
     [InlineData(new[] { "--log-input" }, "log-input")]
+    [InlineData(new[] { "--fps-cap", "30" }, "fps-cap=30")]
     [InlineData(new[] { "-h" }, "help")]
     [InlineData(new[] { "--version" }, "version")]
     public void Good_arguments_set_the_options(string[] args, string expected) => Assert.Equal(expected, Describe(CommandLineParser.Parse(args)));
@@ -66,7 +68,8 @@ public class CommandLineTests
         int code = Program.Run(["--help"], output, new StringWriter(), _ => null);
 
         Assert.Equal(0, code);
-        foreach (var option in CommandLineParser.Options) Assert.Contains(option.Name, output.ToString());
+        foreach (var option in CommandLineParser.Options.Where(o => !o.Hidden)) Assert.Contains(option.Name, output.ToString());
+        Assert.DoesNotContain("--fps-cap", output.ToString()); // a test tool, not for players
         Assert.Contains("HotelStrip 0.1.0", output.ToString());
     }
 

@@ -67,7 +67,7 @@ public class AdWindowTests(XServer x) : IClassFixture<XServer>
             "--headless", "--frames", "16200", "--data-dir", data.Path, "--ad-fill-rate", "0", "--ad-latency", "0");
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
-        var delays = Regex.Matches(output, @"^Ad unit \S+ failed to load \(code 204\); retrying in (\d+) s\r?$", RegexOptions.Multiline)
+        var delays = Regex.Matches(output, @"^Ad for .+ failed to load \(code 204\); retrying in (\d+) s\r?$", RegexOptions.Multiline)
             .Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(new[] { 2, 4, 8, 16, 32, 64, 64 }, delays.Take(7));
         Assert.InRange(delays.Count, 7, 40);

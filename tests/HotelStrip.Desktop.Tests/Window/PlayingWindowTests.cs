@@ -16,11 +16,7 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
     public void Click_the_first_hotel_buy_it_hold_upgrade_for_a_second_and_the_save_has_it()
     {
         using var data = new TempFolder();
-        // Saved a moment ago, so no offline earnings stand in the way.
-        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        File.WriteAllText(data.File("Save.json"),
-            "{ \"Money\": 1000000.0, \"elapsedTime\": " + now + ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": true }");
-        using var game = GameProcess.Start(x.Display, "--data-dir", data.Path);
+        using var game = StartRichGame(data);
         string window = WaitForWindow(game);
 
         // With the tutorial done, every launch opens the welcome-back offer first: collect it.
@@ -45,6 +41,53 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
         Assert.True(levels.Max() > 1, "slot levels " + string.Join(", ", levels));
         Assert.True((double)save["Money"]! < 1000000.0);
     }
+
+    [Fact]
+    public void Clicks_with_no_hold_at_30_frames_a_second_open_the_hotel_and_buy_it()
+    {
+        using var data = new TempFolder();
+        using var game = StartRichGame(data, "--fps-cap", "30", "--log-input");
+        string window = WaitForWindow(game);
+        Assert.Contains("Quick clicks: caught through the X server's raw button events", game.Output);
+
+        // Press and release in one go, as a touchpad tap: both fall between two frames of a 30 fps window.
+        Click(game, window, 270, CollectY, clicksSoFar: 0);
+        Thread.Sleep(500); // the welcome-back card goes
+        Click(game, window, HotelX, HotelY, clicksSoFar: 1);
+        Thread.Sleep(700); // the sheet slides in
+        Click(game, window, ConfirmX, ConfirmY, clicksSoFar: 2);
+
+        WindowCloser.RequestClose(x.Display, window);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        var save = JObject.Parse(File.ReadAllText(data.File("Save.json")));
+        var first = save["buildings"]!.SingleOrDefault(b => (int)b["index"]! == 0);
+        Assert.True(first is not null && (bool)first["Purchased"]!, game.Output);
+        Assert.True(Count(game, "touch 0 Began") == 3, game.Output); // each click once, none doubled
+    }
+
+    /// <summary>A game with a million to spend, the tutorial done and the first hotel in view.</summary>
+    private GameProcess StartRichGame(TempFolder data, params string[] args)
+    {
+        // Saved a moment ago, so no offline earnings stand in the way.
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        File.WriteAllText(data.File("Save.json"),
+            "{ \"Money\": 1000000.0, \"elapsedTime\": " + now + ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": true }");
+        return GameProcess.Start(x.Display, ["--data-dir", data.Path, .. args]);
+    }
+
+    /// <summary>A click with no hold, waited for until the game has seen its touch end.</summary>
+    private void Click(GameProcess game, string window, int px, int py, int clicksSoFar)
+    {
+        x.XDoTool("mousemove", "--window", window, px.ToString(), py.ToString());
+        Thread.Sleep(50);
+        x.XDoTool("click", "1");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Count(game, "touch 0 Ended") <= clicksSoFar && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+        Assert.True(Count(game, "touch 0 Ended") > clicksSoFar, "click " + (clicksSoFar + 1) + " was not seen:\n" + game.Output);
+    }
+
+    private static int Count(GameProcess game, string text) =>
+        game.Output.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
 
     private void Press(string window, int px, int py, int holdMilliseconds)
     {

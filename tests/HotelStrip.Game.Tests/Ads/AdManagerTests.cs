@@ -47,6 +47,7 @@ public class AdManagerTests
     public void Failed_loads_in_a_row_retry_after_2_4_8_16_32_64_and_64_seconds()
     {
         using var f = new Fixture();
+        f.Manager.RequestRewardedAd("A", "Double Income"); // the log names the unit by its offer, never by its id
         var delays = new List<double>();
         for (int i = 0; i < 7; i++)
         {
@@ -56,7 +57,7 @@ public class AdManagerTests
         Assert.Equal(new double[] { 2, 4, 8, 16, 32, 64, 64 }, delays);
         Assert.All(f.Sdk.Loads, load => Assert.Equal("A", load.Unit));
         Assert.Equal(
-            new[] { 2, 4, 8, 16, 32, 64, 64 }.Select(s => $"Ad unit A failed to load (code 204); retrying in {s} s"),
+            new[] { 2, 4, 8, 16, 32, 64, 64 }.Select(s => $"Ad for Double Income failed to load (code 204); retrying in {s} s"),
             f.Runner.LogLines);
         Assert.Empty(f.Heard); // listeners are not told of failures
     }
@@ -101,9 +102,9 @@ public class AdManagerTests
         Assert.Equal(8, f.WaitForLoad());
         Assert.Equal(new[]
         {
-            "Ad unit A failed to load (code 204); retrying in 2 s",
-            "Ad unit A failed to load (code 204); its retry is already waiting",
-            "Ad unit A failed to load (code 204); retrying in 8 s",
+            "Ad for an unnamed unit failed to load (code 204); retrying in 2 s",
+            "Ad for an unnamed unit failed to load (code 204); its retry is already waiting",
+            "Ad for an unnamed unit failed to load (code 204); retrying in 8 s",
         }, f.Runner.LogLines);
     }
 
@@ -222,5 +223,29 @@ public class AdManagerTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>The fixed unit's id is a build setting: neither driver's lines nor the network's may carry it, whether its ads fill or fail.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void The_fixed_units_id_never_reaches_the_log(float fillRate)
+    {
+        const string fixedUnit = "0123456789abcdef";
+        var settings = new AdSettings { FixedUnitId = fixedUnit, FillRate = fillRate, LatencySeconds = 0.5f, VideoSeconds = 1f, Seed = 4 };
+        using var runner = new HeadlessRunner(adSettings: settings);
+        FixedUnitRewardedAd driver = null!;
+        runner.LoadScene("ads", _ =>
+        {
+            new GameObject("ads").AddComponent<AdManager>();
+            driver = new GameObject("fixed ad").AddComponent<FixedUnitRewardedAd>();
+        });
+        runner.StepSeconds(2, Quarter);
+        driver.ShowAdd();
+        runner.StepSeconds(200, Quarter); // a played ad reloads; failures back off and retry in both drivers
+
+        Assert.Contains(fillRate > 0 ? "OnRewardedAdDismissedEvent" : "OnRewardedAdFailedEvent", runner.LogLines);
+        if (fillRate == 0) Assert.Contains("Ad for an unnamed unit failed to load (code 204); retrying in 2 s", runner.LogLines);
+        Assert.All(runner.LogLines, line => Assert.DoesNotContain(fixedUnit, line));
     }
 }

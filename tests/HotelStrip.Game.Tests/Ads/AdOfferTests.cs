@@ -74,6 +74,36 @@ public class AdOfferTests
     }
 
     [Fact]
+    public void A_unit_that_loads_again_while_its_withdrawn_button_slides_out_gets_one_new_button_that_the_next_clearing_withdraws()
+    {
+        using var s = new AdScene();
+        s.Step();
+        s.Holder.ShowButton(AdScene.Offer("A"), null);
+        s.Step();
+        var old = Assert.Single(s.Offers());
+        s.Holder.CancelAllButton();
+        s.StepSeconds(0.2f);
+
+        // The unit loads again within the second the old button takes to go, and the schedule asks for a button.
+        s.Sdk.RaiseLoaded("A");
+        s.Holder.ShowButton(AdScene.Offer("A"), null);
+        s.StepSeconds(0.2f);
+        var fresh = Assert.Single(s.Offers()); // the old one does not come back
+        Assert.NotSame(old, fresh);
+        Assert.Same(fresh, s.Holder.GetButtonbyID("A"));
+
+        s.Holder.CancelAllButton();
+        Assert.Empty(s.Holder.currentlyShownAds);
+        Assert.False(fresh.button!.Interactable);
+        s.StepSeconds(1.1f);
+        Assert.Empty(s.Holder.GameObject.GetComponentsInChildren<AdButton>());
+
+        s.Holder.ShowButton(AdScene.Offer("A"), null);
+        s.Step();
+        Assert.Single(s.Holder.GameObject.GetComponentsInChildren<AdButton>());
+    }
+
+    [Fact]
     public void The_offers_stack_from_the_top_and_close_up_when_one_goes()
     {
         using var s = new AdScene();

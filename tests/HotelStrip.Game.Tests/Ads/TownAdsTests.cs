@@ -86,7 +86,7 @@ public class TownAdsTests
         Assert.Contains("Double Income has consumed. Destroying", runner.LogLines);
     }
 
-    private static int Retries(HeadlessRunner runner) => runner.LogLines.Count(l => l.StartsWith("Ad unit ", StringComparison.Ordinal) && l.Contains("retrying in", StringComparison.Ordinal));
+    private static int Retries(HeadlessRunner runner) => runner.LogLines.Count(l => l.StartsWith("Ad for ", StringComparison.Ordinal) && l.Contains("retrying in", StringComparison.Ordinal));
 
     [Fact]
     public void With_no_ad_fill_the_retries_back_off_to_a_minute_and_the_town_keeps_earning()
@@ -96,11 +96,14 @@ public class TownAdsTests
         double start = ledger.Money;
         runner.StepSeconds(300f, Frame);
 
-        var delays = runner.LogLines
-            .Select(line => Regex.Match(line, @"^Ad unit (\S+) failed to load \(code 204\); retrying in (\d+) s$"))
+        var failures = runner.LogLines
+            .Select(line => Regex.Match(line, @"^Ad for (.+) failed to load \(code 204\); retrying in (\d+) s$"))
             .Where(m => m.Success)
-            .Select(m => int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture))
             .ToList();
+        var delays = failures.Select(m => int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)).ToList();
+        // Every unit the town asks for goes by its offer's name.
+        Assert.Subset(new HashSet<string> { "Double Income", "Triple Rush", "Tourist Wave", "Happy Hour", "Golden Car", "Double Earnings" },
+            failures.Select(m => m.Groups[1].Value).ToHashSet());
         Assert.Equal(new[] { 2, 4, 8, 16, 32, 64, 64 }, delays.Take(7));
         Assert.All(delays.Skip(7), d => Assert.Equal(64, d));
         Assert.Empty(ShownOffers());

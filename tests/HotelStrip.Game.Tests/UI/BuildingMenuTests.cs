@@ -229,4 +229,45 @@ public class BuildingMenuTests
         town.Ledger.Money = town.Ledger.Money;
         Assert.False(marks[0].ActiveSelf);
     }
+
+    /// <summary>A bought hotel whose record lost some or all of its slots (a damaged save), opened after a slot was chosen on another.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_hotel_with_fewer_slots_than_the_panel_shows_only_its_own_and_never_buys_the_slot_of_the_hotel_before(int slots)
+    {
+        using var town = PanelTown.Start();
+        town.Buy(0);
+        town.Runner.Tap(town.CentreOfSlot(2));
+        var first = town.Hotels[0].building.Upgrades;
+        var levelsBefore = first.Select(u => u.Level).ToList();
+        var damaged = town.Hotels[1];
+        damaged.building = new Building
+        {
+            index = damaged.building.index,
+            Purchased = true,
+            Upgrades = Enumerable.Range(0, slots).Select(_ => new Upgrade { Level = 7, Purchased = true }).ToList(),
+        };
+
+        town.Open(1);
+
+        var shown = town.Panel.upgradeButtons.Where(b => b.GameObject.ActiveSelf).ToList();
+        Assert.Equal(Enumerable.Repeat("7", slots), shown.Select(b => b.levelLabel!.Text));
+        Assert.Same(slots > 0 ? damaged.building.Upgrades[0] : null, town.Panel.SelectedUpgrade);
+        string price = slots > 0 ? Money.Convert(damaged.UpgradeCost(damaged.building.Upgrades[0])) + " $" : "";
+        Assert.Equal(price, town.UpgradeConfirm.costText!.Text);
+        town.Ledger.Money = 1e9; // an economy cycle looks at the button again
+        Assert.Equal(slots > 0, town.UpgradeConfirm.button!.IsInteractable());
+        if (slots == 0) Assert.Equal("", town.Panel.upgradeName!.Text);
+
+        town.Runner.Tap(PanelTown.Centre(town.UpgradeConfirm.GameObject));
+        Assert.Equal(levelsBefore, first.Select(u => u.Level));
+        Assert.Equal(slots > 0 ? 8 : 0, damaged.building.Upgrades.Select(u => u.Level).DefaultIfEmpty(0).First());
+
+        // Back on the whole hotel, every slot and its price are there again.
+        town.Open(0);
+        Assert.All(town.Panel.upgradeButtons, b => Assert.True(b.GameObject.ActiveSelf));
+        Assert.Equal(Money.Convert(town.Hotels[0].UpgradeCost(first[0])) + " $", town.UpgradeConfirm.costText.Text);
+        Assert.True(town.UpgradeConfirm.button.IsInteractable());
+    }
 }

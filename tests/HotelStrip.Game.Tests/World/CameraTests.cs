@@ -295,4 +295,28 @@ public class CameraTests
             Assert.Equal(-expected, rig.Position.X, 1);
         }
     }
+
+    /// <summary>A tall window's extra vertical gain is for the touch gain; a grabbed street follows the pointer one to one.</summary>
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(480, 960, 1f)]  // exactly twice as tall as wide
+    [InlineData(320, 1280, 1f)] // four times
+    [InlineData(960, 540, 0f)]  // landscape: vertical drags still do not pan
+    public void With_a_grab_distance_a_vertical_drag_moves_the_ground_as_far_as_the_pointer_in_a_tall_window(int width, int height, float follows)
+    {
+        using var rig = new Rig(width, height, setup: c => c.pointerGrabDistance = 10f);
+        rig.Border.size = new Vector3(20, 1, 40);
+        var from = new Vector2(width / 2f, 200);
+        rig.Runner.PointerDown(from);
+        rig.Step(1f / 60f);
+        for (int i = 1; i <= 10; i++)
+        {
+            rig.Runner.PointerMove(from + new Vector2(0, 20f * i));
+            rig.Step(1f / 60f);
+        }
+
+        float expected = follows * 200f * 2f * 10f * MathF.Tan(MathF.PI / 6f) / height;
+        Assert.Equal(-expected, rig.Position.Z, 2);
+        Assert.Equal(0f, rig.Position.X);
+    }
 }
