@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
@@ -24,10 +23,7 @@ public class TownPanelFrame : IFrameCase
     public void Setup()
     {
         runner = new HeadlessRunner();
-        File.WriteAllText(Path.Combine(runner.DataPath, SaveLoad.FileName),
-            "{ \"Money\": 1e12, \"elapsedTime\": " + runner.Clock.Milliseconds.ToString(CultureInfo.InvariantCulture) + ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": false }");
-        runner.LoadScene(TownScene.Name, TownScene.Build);
-        runner.StepFrames(2);
+        BenchTown.LoadRealTownAfterTutorial(runner, "1e12");
 
         var camera = Camera.Main!;
         var hotel = Economy.Instance!.buildings[0];

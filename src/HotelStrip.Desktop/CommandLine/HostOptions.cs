@@ -22,6 +22,9 @@ internal sealed class HostOptions
     /// <summary>Log every phase change of the first touch and every key press, so window tests can see real input arrive.</summary>
     public bool LogInput { get; set; }
 
+    /// <summary>Started by a developer: the game shows its debug menus.</summary>
+    public bool DeveloperMode { get; set; }
+
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 

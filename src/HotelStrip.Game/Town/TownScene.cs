@@ -38,6 +38,8 @@ public static class TownScene
         BottomBarUi.Build(town);
         AdsUi.Build(town);
         OfflineDialogUi.Build(town);
+        OrderDialogUi.Build(town);
+        TutorialUi.Build(town);
     }
 
     /// <summary>The hotels' two looks: their own colours once bought, a pale, washed-out blueprint before.</summary>
