@@ -14,9 +14,11 @@ public static class OrderDialogUi
     public const float ConfirmCentreY = 250f;
     public const float CancelCentreY = 105f;
 
-    public static OrderWindow Build(TownRefs town)
+    public static OrderWindow Build(TownRefs town) => Build(town.CanvasRoot);
+
+    public static OrderWindow Build(RectTransform canvas)
     {
-        var (view, card) = TownDialog.Build(town.CanvasRoot, "OrderDialog", new Vector2(CardWidth, CardHeight));
+        var (view, card) = TownDialog.Build(canvas, "OrderDialog", new Vector2(CardWidth, CardHeight));
 
         var badge = TownDialog.Medallion(card, "Badge", 190f, 56f);
         UiBuilder.Icon(badge.Transform, "Icon", UiLayout.Fill(44f), new Sprite("order", IconShape.Hotel, TownPalette.White));

@@ -23,7 +23,11 @@ internal sealed class RealTown : IDisposable
 
     /// <summary>Starts the town; the save, when a balance is given, has that much money, the tutorial done, and was written just now.</summary>
     public static RealTown Start(double? money = null, float cameraX = TownLayout.FirstHotelX, bool developer = false) =>
-        Launch(developer, runner => money is { } balance
+        StartIn(null, money, cameraX, developer);
+
+    /// <summary>As <see cref="Start"/>, in a data folder that outlives the run (null for a fresh one of its own).</summary>
+    public static RealTown StartIn(string? dataPath, double? money = null, float cameraX = TownLayout.FirstHotelX, bool developer = false) =>
+        Launch(dataPath, developer, runner => money is { } balance
             ? "{ \"Money\": " + balance.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
               ", \"elapsedTime\": " + runner.Clock.Milliseconds +
               ", \"buildings\": [], \"cameraLocationX\": " + cameraX.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
@@ -31,12 +35,12 @@ internal sealed class RealTown : IDisposable
             : null);
 
     /// <summary>Starts the town from this save file, written as the game writes it; null starts with no file at all.</summary>
-    public static RealTown StartWith(SaveData? save) => Launch(developer: false, _ => save is null ? null : SaveLoad.ToJson(save));
+    public static RealTown StartWith(SaveData? save) => Launch(null, developer: false, _ => save is null ? null : SaveLoad.ToJson(save));
 
-    private static RealTown Launch(bool developer, Func<HeadlessRunner, string?> saveText)
+    private static RealTown Launch(string? dataPath, bool developer, Func<HeadlessRunner, string?> saveText)
     {
         TestTown.ResetStatics();
-        var runner = new HeadlessRunner();
+        var runner = new HeadlessRunner(dataPath);
         runner.Engine.DeveloperMode = developer;
         if (saveText(runner) is { } text)
         {
