@@ -40,6 +40,7 @@ public static class TownScene
         OfflineDialogUi.Build(town);
         OrderDialogUi.Build(town);
         TutorialUi.Build(town);
+        TownTooling.Build();
     }
 
     /// <summary>The hotels' two looks: their own colours once bought, a pale, washed-out blueprint before.</summary>
