@@ -8,7 +8,7 @@ namespace HotelStrip.Game.Town;
 public static class OrderDialogUi
 {
     public const float CardWidth = 880f;
-    public const float CardHeight = 1000f;
+    public const float CardHeight = 1040f;
 
     /// <summary>Centres of the two buttons, in canvas units above the card's bottom edge (both are centred across it).</summary>
     public const float ConfirmCentreY = 250f;
@@ -22,11 +22,11 @@ public static class OrderDialogUi
 
         var badge = TownDialog.Medallion(card, "Badge", 190f, 56f);
         UiBuilder.Icon(badge.Transform, "Icon", UiLayout.Fill(44f), new Sprite("order", IconShape.Hotel, TownPalette.White));
-        UiBuilder.Label(card, "Title", UiLayout.At(Anchor.Top, new Vector2(800f, 90f), new Vector2(0f, -270f)), "Are you sure?", 70f, TownPalette.SheetInk);
-        var info = UiBuilder.Label(card, "Info", UiLayout.At(Anchor.Top, new Vector2(760f, 170f), new Vector2(0f, -370f)), "", 40f,
+        UiBuilder.Label(card, "Title", UiLayout.At(Anchor.Top, new Vector2(800f, 90f), new Vector2(0f, -268f)), "Are you sure?", 70f, TownPalette.SheetInk);
+        var info = UiBuilder.Label(card, "Info", UiLayout.At(Anchor.Top, new Vector2(760f, 160f), new Vector2(0f, -370f)), "", 40f,
             TownPalette.SheetMuted, TextAlignment.Center, wrap: true);
 
-        var amount = UiBuilder.Panel(card, "Amount", UiLayout.At(Anchor.Top, new Vector2(640f, 140f), new Vector2(0f, -560f)), TownPalette.Bar, 44f);
+        var amount = UiBuilder.Panel(card, "Amount", UiLayout.At(Anchor.Top, new Vector2(640f, 130f), new Vector2(0f, -545f)), TownPalette.Bar, 44f);
         amount.RaycastTarget = false;
         UiBuilder.Icon(amount.Transform, "Coin", UiLayout.At(Anchor.Left, new Vector2(92f, 92f), new Vector2(36f, 0f)), new Sprite("coin", IconShape.Coin, TownPalette.Money));
         var cost = UiBuilder.Label(amount.Transform, "Cost", UiLayout.Stretch(150f, 0f, 36f, 0f), "", 80f, TownPalette.Money, TextAlignment.Left);

@@ -15,7 +15,7 @@ public static class SettingsUi
     public const float RowHeight = 140f;
     private const float Inset = 36f;
 
-    public const string StartOverInfo = "Your hotels, their upgrades and your balance go, and a fresh town begins. You give up a balance of";
+    public const string StartOverInfo = "Start again in a fresh town? Your hotels, their upgrades and this balance will be gone:";
 
     private static readonly Color Track = Color.FromHex("#d9d2c5");
     private static readonly Color StartOverFill = Color.FromHex("#e9573f");

@@ -16,6 +16,9 @@ public static class TutorialUi
     /// <summary>The slot the tutorial has the player unlock: the first of those the purchase leaves locked.</summary>
     public const int SlotToUnlock = 4;
 
+    /// <summary>The pointer's frame over its target's size.</summary>
+    public const float FrameScale = 1.06f;
+
     public const float BubbleWidth = 1000f;
     public const float BubbleHeight = 360f;
 
@@ -49,6 +52,8 @@ public static class TutorialUi
     {
         var overlay = UiBuilder.Element(root, "Pointer", UiLayout.Fill());
         var pointer = overlay.GameObject.AddComponent<TargetElement>();
+        // A snug frame, so one round a confirm button as wide as the sheet still fits the window.
+        pointer.sizeMultipler = FrameScale;
 
         var hotelTarget = UiBuilder.Panel(overlay, "HotelTarget", UiLayout.Centered(new Vector2(100, 100)), Color.Clear);
         hotelTarget.RaycastTarget = false;
@@ -67,7 +72,7 @@ public static class TutorialUi
         cursor.RaycastTarget = false;
         pointer.cursor = cursor;
 
-        var hand = UiBuilder.Icon(cursor.Transform, "Hand", UiLayout.At(Anchor.BottomRight, new Vector2(110, 110), new Vector2(-16, -56)),
+        var hand = UiBuilder.Icon(cursor.Transform, "Hand", UiLayout.At(Anchor.BottomRight, new Vector2(110, 110), new Vector2(-40, -24)),
             new Sprite("pointing hand", IconShape.Hand, TownPalette.White));
         hand.GameObject.AddComponent<Bob>();
 

@@ -193,7 +193,7 @@ public class TutorialTests
         Assert.True(hotel.X > 540, "the hotel stands in the middle of the wider window");
         AssertFramed(town, hotel);
         var target = ((RectTransform)town.Object("HotelTarget").Transform).ScreenRect;
-        Assert.InRange(Frame(town).Width / target.Width, 1.09f, 1.11f);
+        Assert.InRange(Frame(town).Width / target.Width, TutorialUi.FrameScale - 0.01f, TutorialUi.FrameScale + 0.01f);
 
         town.Tap(hotel);
         Assert.Equal(Step.talk_unlock_firsthotel, Tutorial.Step);
