@@ -42,36 +42,18 @@ public sealed class GraphicSettings : Component
         if (t_hdMode.IsAlive()) t_hdMode.IsOn = hd;
     }
 
-    public void OnPowerSaver(bool on)
-    {
-        Preferences.SetInt(powersaverPrefKey, t_powerSaver.IsAlive() && t_powerSaver.IsOn ? 1 : 0);
-        if (on)
-        {
-            SetLevel(PowerSaverLevel, "power saver on");
-            t_hdMode?.SetIsOnWithoutNotify(false);
-            if (t_hdMode.IsAlive()) t_hdMode.Interactable = false;
-        }
-        else
-        {
-            SetLevel(DefaultLevel, "power saver off");
-            if (t_hdMode.IsAlive()) t_hdMode.Interactable = true;
-        }
-    }
+    public void OnPowerSaver(bool on) => Switched(t_powerSaver, powersaverPrefKey, on, PowerSaverLevel, "power saver", t_hdMode);
 
-    public void OnHDMode(bool on)
+    public void OnHDMode(bool on) => Switched(t_hdMode, hdmodePrefKey, on, HdLevel, "HD mode", t_powerSaver);
+
+    /// <summary>Remembers the switch, sets the level, and locks the other switch off while this one is on.</summary>
+    private void Switched(Toggle? own, string key, bool on, int onLevel, string name, Toggle? other)
     {
-        Preferences.SetInt(hdmodePrefKey, t_hdMode.IsAlive() && t_hdMode.IsOn ? 1 : 0);
-        if (on)
-        {
-            SetLevel(HdLevel, "HD mode on");
-            t_powerSaver?.SetIsOnWithoutNotify(false);
-            if (t_powerSaver.IsAlive()) t_powerSaver.Interactable = false;
-        }
-        else
-        {
-            SetLevel(DefaultLevel, "HD mode off");
-            if (t_powerSaver.IsAlive()) t_powerSaver.Interactable = true;
-        }
+        Preferences.SetInt(key, own.IsAlive() && own.IsOn ? 1 : 0);
+        SetLevel(on ? onLevel : DefaultLevel, name + (on ? " on" : " off"));
+        if (!other.IsAlive()) return;
+        if (on) other.SetIsOnWithoutNotify(false);
+        other.Interactable = !on;
     }
 
     private void SetLevel(int level, string why)

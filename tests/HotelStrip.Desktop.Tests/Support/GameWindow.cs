@@ -51,6 +51,13 @@ internal sealed class GameWindow : IDisposable
         Assert.DoesNotContain("Paused: the window went to the background", Game.Output);
     }
 
+    /// <summary>A click on a control, then a pause for what it opens to slide in.</summary>
+    public void Click((int X, int Y) at, int settleMilliseconds = 600)
+    {
+        Click(at.X, at.Y);
+        Thread.Sleep(settleMilliseconds);
+    }
+
     public void Key(string name)
     {
         x.XDoTool("keydown", name);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using HotelStrip.Desktop.Tests.Support;
+using HotelStrip.Game;
 using Newtonsoft.Json.Linq;
 
 namespace HotelStrip.Desktop.Tests.Window;
@@ -11,23 +12,16 @@ namespace HotelStrip.Desktop.Tests.Window;
 /// </summary>
 public class FirstRunWindowTests(XServer x) : IClassFixture<XServer>
 {
-    private static readonly string[] Lines =
-    [
-        "Hey, welcome to Miami. Hotel season is booming right now.",
-        "You can purchase multiple hotels to make bigger profits.",
-        "Select the first hotel.",
-        "You can start purchasing with the first one.",
-        "Hotel has some income but you can keep upgrading to gain more profit from it.",
-        "You can also unlock other features to gain more.",
-        "Remember, happy customers mean a lot of income. Enjoy.",
-    ];
+    /// <summary>The bubble's lines, in the order the tutorial says them.</summary>
+    private static readonly string[] Lines = Enum.GetValues<TutorialManager.State>()
+        .Select(TutorialManager.LineOf).OfType<string>().ToArray();
 
     /// <summary>Waits for the bubble to say the line, lets it settle, and taps it away.</summary>
     private static void DismissLine(GameWindow window, int line)
     {
         window.WaitFor("Saying: " + Lines[line]);
         Thread.Sleep(400);
-        window.Click(TownPixels.Bubble.X, TownPixels.Bubble.Y);
+        window.Click(TownPixels.Bubble, 0);
     }
 
     private static bool Bright(string png, int px, int py, int over)
@@ -57,22 +51,20 @@ public class FirstRunWindowTests(XServer x) : IClassFixture<XServer>
             var (_, _, roadBefore) = GameWindow.Pixel(talk, TownPixels.MiddleX, 760);
             var (_, _, roadNow) = GameWindow.Pixel(click, TownPixels.MiddleX, 760);
             Assert.True(roadNow < roadBefore - 20, $"the veil darkens the road ({roadBefore} to {roadNow})");
-            window.Click(TownPixels.FirstHotel.X, TownPixels.FirstHotel.Y);
+            window.Click(TownPixels.FirstHotel, 0);
 
             DismissLine(window, 3);
             Thread.Sleep(700);
-            window.Click(TownPixels.Confirm.X, TownPixels.Confirm.Y); // buy
+            window.Click(TownPixels.Confirm, 0); // buy
 
             DismissLine(window, 4);
             Thread.Sleep(700);
-            window.Click(TownPixels.Confirm.X, TownPixels.Confirm.Y); // upgrade
+            window.Click(TownPixels.Confirm, 0); // upgrade
 
             DismissLine(window, 5);
             Thread.Sleep(700);
-            var slot = TownPixels.Slot(4);
-            window.Click(slot.X, slot.Y); // the slot to unlock
-            Thread.Sleep(700);
-            window.Click(TownPixels.Confirm.X, TownPixels.Confirm.Y); // unlock it
+            window.Click(TownPixels.Slot(4), 700); // the slot to unlock
+            window.Click(TownPixels.Confirm, 0); // unlock it
 
             DismissLine(window, 6);
             window.WaitFor("Tutorial completed");
@@ -99,7 +91,7 @@ public class FirstRunWindowTests(XServer x) : IClassFixture<XServer>
             Assert.DoesNotContain("Saying: ", again.Game.Output);
             Thread.Sleep(800);
             again.Screenshot(data.Path, "first-run-welcome-back");
-            again.Click(TownPixels.Collect.X, TownPixels.Collect.Y);
+            again.Click(TownPixels.Collect, 0);
             again.WaitFor("(Offline reward) User chosed False");
             again.Close();
         }
@@ -123,7 +115,7 @@ public class FirstRunWindowTests(XServer x) : IClassFixture<XServer>
         var window = GameWindow.Open(x, data.Path);
         window.WaitFor("SolveOfflineReward : ");
         Thread.Sleep(700);
-        window.Click(TownPixels.Collect.X, TownPixels.Collect.Y);
+        window.Click(TownPixels.Collect, 0);
         window.WaitFor("(Offline reward) User chosed");
         Thread.Sleep(500);
         return window;
@@ -136,9 +128,8 @@ public class FirstRunWindowTests(XServer x) : IClassFixture<XServer>
         WriteFinishedGame(data);
         using (var window = OpenFinishedGame(data))
         {
-            window.Click(TownPixels.SettingsButton.X, TownPixels.SettingsButton.Y);
-            Thread.Sleep(600);
-            window.Click(TownPixels.PowerSaverRow.X, TownPixels.PowerSaverRow.Y);
+            window.Click(TownPixels.SettingsButton);
+            window.Click(TownPixels.PowerSaverRow, 0);
             window.WaitFor("Graphics: power saver on, quality level 0 (Power saver)");
             window.Close();
         }
@@ -157,20 +148,16 @@ public class FirstRunWindowTests(XServer x) : IClassFixture<XServer>
         WriteFinishedGame(data);
         using (var window = OpenFinishedGame(data))
         {
-            window.Click(TownPixels.SettingsButton.X, TownPixels.SettingsButton.Y);
-            Thread.Sleep(600);
-            window.Click(TownPixels.StartOver.X, TownPixels.StartOver.Y);
-            Thread.Sleep(600);
+            window.Click(TownPixels.SettingsButton);
+            window.Click(TownPixels.StartOver);
             window.Key("Escape");
             Thread.Sleep(800);
             Assert.DoesNotContain("Starting over", window.Game.Output);
 
-            window.Click(TownPixels.SettingsButton.X, TownPixels.SettingsButton.Y);
-            Thread.Sleep(600);
-            window.Click(TownPixels.StartOver.X, TownPixels.StartOver.Y);
-            Thread.Sleep(600);
+            window.Click(TownPixels.SettingsButton);
+            window.Click(TownPixels.StartOver);
             window.Screenshot(data.Path, "start-over-dialog");
-            window.Click(TownPixels.OrderConfirm.X, TownPixels.OrderConfirm.Y);
+            window.Click(TownPixels.OrderConfirm, 0);
             window.WaitFor("Starting over: the save is wiped and the town reloads");
             window.WaitFor("Saying: " + Lines[0]); // a fresh town starts with the tutorial
             window.Close();
