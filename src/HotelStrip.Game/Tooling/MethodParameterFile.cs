@@ -20,8 +20,25 @@ public static class MethodParameterFile
         ObjectCreationHandling = ObjectCreationHandling.Replace,
     };
 
-    public static Dictionary<string, MethodParameters.MethodList> Read(string text) =>
-        JsonConvert.DeserializeObject<Dictionary<string, MethodParameters.MethodList>>(text, Settings) ?? new();
+    public static Dictionary<string, MethodParameters.MethodList> Read(string text)
+    {
+        var stores = JsonConvert.DeserializeObject<Dictionary<string, MethodParameters.MethodList?>>(text, Settings) ?? new();
+        var tidy = new Dictionary<string, MethodParameters.MethodList>(stores.Count, StringComparer.Ordinal);
+        foreach (var (name, list) in stores)
+        {
+            // Missing lists and entries read as empty ones, so no lookup trips over a hand-edited file.
+            var methods = list?.Methods ?? new();
+            methods.RemoveAll(entry => entry is null);
+            foreach (var entry in methods)
+            {
+                entry.methodname ??= "";
+                entry.parameters ??= "";
+                entry.ParameterValues ??= new();
+            }
+            tidy[name] = new MethodParameters.MethodList { Methods = methods };
+        }
+        return tidy;
+    }
 
     public static string Write(IReadOnlyDictionary<string, MethodParameters.MethodList> stores) => JsonConvert.SerializeObject(stores, Settings);
 

@@ -162,9 +162,13 @@ public class MethodParameterTests
                   { "methodname": "Resize", "parameters": "System.Int32,System.Int32", "ParameterValues": [ "6", "2" ] },
                   { "$type": "System.IO.FileInfo, System.IO.FileSystem", "methodname": "Resize", "parameters": "System.IO.File", "ParameterValues": [ "/etc/passwd" ] }
                 ]
-              }
+              },
+              "Hand-edited": { "Methods": [ null, { "methodname": "Resize" } ] },
+              "Emptied": { "Methods": null }
             }
             """);
+        Assert.Equal(0, stores["Emptied"].Count);
+        Assert.False(stores["Hand-edited"].ContainsKey(ResizeOne));
         var list = stores["Workshop"];
         Assert.Equal(2, list.Count);
         Assert.All(list.Methods, m => Assert.Null(m.methodInfo));
