@@ -1,3 +1,4 @@
+using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 
@@ -130,7 +131,7 @@ public sealed class TutorialManager : Component
         {
             camera.SetCanMove(false);
             var position = camera.Transform.Position;
-            camera.Transform.Position = new System.Numerics.Vector3(cameraX, position.Y, position.Z);
+            camera.Transform.Position = new Vector3(cameraX, position.Y, position.Z);
         }
         tutorialCursor?.GameObject.SetActive(true);
     }
