@@ -9,6 +9,21 @@ namespace HotelStrip.Bench;
 /// <summary>A headless town for the economy benchmarks: the ledger, the town's tuning, the money display and hotels.</summary>
 internal static class BenchTown
 {
+    /// <summary>
+    /// Loads the real town from a save written just now with <paramref name="money"/> and the tutorial done, and
+    /// collects the welcome-back that every such launch opens, so the town is free to play.
+    /// </summary>
+    public static void LoadRealTownAfterTutorial(HeadlessRunner runner, string money)
+    {
+        File.WriteAllText(Path.Combine(runner.DataPath, SaveLoad.FileName),
+            "{ \"Money\": " + money + ", \"elapsedTime\": " + runner.Clock.Milliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+            ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": true }");
+        runner.LoadScene(TownScene.Name, GameScenes.BuildStart);
+        runner.Step(1f / 60f);
+        runner.Engine.ActiveScene!.FindFirst<OfflineReward>()!.Confirm();
+        runner.StepFrames(30);
+    }
+
     /// <summary>Loads a town of <paramref name="hotels"/> bought hotels with <paramref name="slots"/> upgraded slots each.</summary>
     public static HeadlessRunner Start(int hotels, int slots, bool withGameLoop)
     {

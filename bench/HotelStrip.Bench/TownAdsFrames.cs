@@ -20,9 +20,9 @@ public sealed class TownAdsFrames : IFrameCase
     public void Setup()
     {
         runner = new HeadlessRunner(rethrowFailures: false, adSettings: new AdSettings { LatencySeconds = 0, Seed = 1 });
-        runner.LoadScene(TownScene.Name, GameScenes.BuildStart);
+        BenchTown.LoadRealTownAfterTutorial(runner, "1000.0");
         Log.RemoveSink(runner.Log);
-        runner.StepSeconds(30.5f, 1f / 30f); // the first two offers are up
+        runner.StepSeconds(30f, 1f / 30f); // the first two offers are up
         AdEffectManager.Instance!.adrate = 1e6f; // the next request waits past the run
 
         var boost = new GameObject("Bench boost").AddComponent<AdEffectInstance>();

@@ -34,6 +34,7 @@ internal sealed class GameSession : IDisposable
             {
                 DataPath = dataPath,
                 Version = Version,
+                DeveloperMode = options.DeveloperMode,
                 ScreenWidth = screenWidth,
                 ScreenHeight = screenHeight,
                 Seed = options.Seed,

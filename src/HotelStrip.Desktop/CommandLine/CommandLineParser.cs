@@ -33,6 +33,8 @@ internal static class CommandLineParser
             (o, v) => o.Seed = ParseInt("--seed", v, min: int.MinValue)),
         new("--size", "WxH", "open the window at this size in pixels (default 540x960)",
             (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize("--size", v)),
+        new("--dev", null, "developer mode: adds the save, load and reset buttons to Settings",
+            (o, _) => o.DeveloperMode = true),
         new("--log-input", null, "log the first touch's phase changes and key presses (for testing input)",
             (o, _) => o.LogInput = true),
         new("--fps-cap", "N", "draw at most N frames per second (for testing input at a low frame rate)",

@@ -24,6 +24,8 @@ internal sealed class HostOptions
 
     /// <summary>Draw at most this many frames per second; a test tool for input at a low frame rate, not for players.</summary>
     public int? FrameCap { get; set; }
+    /// <summary>Started by a developer: the game shows its debug menus.</summary>
+    public bool DeveloperMode { get; set; }
 
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;

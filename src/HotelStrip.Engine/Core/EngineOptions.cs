@@ -13,6 +13,9 @@ public sealed class EngineOptions
 
     public bool PreferencesInMemory { get; init; }
     public string Version { get; init; } = "0.0.0";
+
+    /// <summary>Started for the game's developers (the desktop's --dev): debug menus show. Never on for players.</summary>
+    public bool DeveloperMode { get; init; }
     public IClock Clock { get; init; } = new WallClock();
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;

@@ -46,6 +46,7 @@ public sealed class GameEngine : IDisposable
         Directory.CreateDirectory(options.DataPath);
         DataPath = options.DataPath;
         Version = options.Version;
+        DeveloperMode = options.DeveloperMode;
         Clock = options.Clock;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
@@ -92,6 +93,9 @@ public sealed class GameEngine : IDisposable
     public IClock Clock { get; set; }
     public string DataPath { get; }
     public string Version { get; }
+
+    /// <summary>Whether the game was started for its developers; scenes read it when they are built.</summary>
+    public bool DeveloperMode { get; set; }
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public Scene? ActiveScene => activeScene;

@@ -33,6 +33,9 @@ public static class Application
 
     public static string Version => GameEngine.Require().Version;
 
+    /// <summary>True only when the game was started for its developers; debug menus exist only then.</summary>
+    public static bool DeveloperMode => GameEngine.Require().DeveloperMode;
+
     /// <summary>Asks the host to close the game as if its window were closed.</summary>
     public static void Quit() => GameEngine.Require().QuitRequested = true;
 }

@@ -39,7 +39,7 @@ public static class BottomBarUi
         group.BuildingUI = hotelsView.GetComponent<UIView>();
         group.BuildingButton.GameObject.AddComponent<ViewOpener>().view = hotelsView.GetComponent<UIViewCustom>();
 
-        var settings = BuildSettings(town);
+        var settings = SettingsUi.Build(town);
         group.SettingsUI = settings.GetComponent<UIView>();
         group.SettingsButton.GameObject.AddComponent<ViewOpener>().view = settings;
 
@@ -79,16 +79,6 @@ public static class BottomBarUi
         var own = wrapper;
         close.OnClick.AddListener(() => own.SetVisibility(false, false));
         return sheet.RectTransform;
-    }
-
-    private static UIViewCustom BuildSettings(TownRefs town)
-    {
-        var sheet = Sheet(town, "SettingsView", 400f, "Settings", IconShape.Gear, out var wrapper);
-        UiBuilder.Label(sheet, "Version", UiLayout.At(Anchor.TopLeft, new Vector2(940, 60), new Vector2(46, -170)),
-            "Version " + Application.Version, 44f, TownPalette.SheetInk, TextAlignment.Left);
-        UiBuilder.Label(sheet, "Later", UiLayout.At(Anchor.TopLeft, new Vector2(940, 140), new Vector2(46, -250)),
-            "Graphics options arrive in a later update.", 38f, TownPalette.SheetMuted, TextAlignment.TopLeft, wrap: true);
-        return wrapper;
     }
 
     private static Button CellButton(RectTransform cells, int index, string name, string caption, IconShape icon)

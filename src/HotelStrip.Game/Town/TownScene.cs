@@ -38,6 +38,9 @@ public static class TownScene
         BottomBarUi.Build(town);
         AdsUi.Build(town);
         OfflineDialogUi.Build(town);
+        OrderDialogUi.Build(town);
+        TutorialUi.Build(town);
+        TownTooling.Build();
     }
 
     /// <summary>The hotels' two looks: their own colours once bought, a pale, washed-out blueprint before.</summary>

@@ -16,6 +16,7 @@ public class CommandLineTests
         if ((o.WindowWidth, o.WindowHeight) != (540, 960)) parts.Add($"size={o.WindowWidth}x{o.WindowHeight}");
         if (o.LogInput) parts.Add("log-input");
         if (o.FrameCap is int cap) parts.Add("fps-cap=" + cap);
+        if (o.DeveloperMode) parts.Add("dev");
         if (o.ShowHelp) parts.Add("help");
         if (o.ShowVersion) parts.Add("version");
         return string.Join(' ', parts);
@@ -30,6 +31,7 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "720x1280" }, "size=720x1280")]
     [InlineData(new[] { "--log-input" }, "log-input")]
     [InlineData(new[] { "--fps-cap", "30" }, "fps-cap=30")]
+    [InlineData(new[] { "--dev", "--headless" }, "headless dev")]
     [InlineData(new[] { "-h" }, "help")]
     [InlineData(new[] { "--version" }, "version")]
     public void Good_arguments_set_the_options(string[] args, string expected) => Assert.Equal(expected, Describe(CommandLineParser.Parse(args)));

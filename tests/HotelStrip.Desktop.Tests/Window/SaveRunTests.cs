@@ -24,9 +24,12 @@ public class SaveRunTests
         Assert.Matches("\"lastLogin\": \"\\d{4}-\\d\\d-\\d\\dT\\d\\d:\\d\\d:\\d\\d(\\.\\d+)?[+-]\\d\\d:\\d\\d\"", text);
         Assert.Matches("\"cameraLocationX\": -3\\.5,", text);
 
-        // Give the player the first hotel and some money, as if they had bought it last time.
+        // Give the player the first hotel and some money, as if they had bought it last time and finished the
+        // tutorial (a save with no more than the tutorial's own progress would start the tutorial over).
         var record = JObject.Parse(text);
         record["Money"] = 500.0;
+        record["tutorialCompleted"] = true;
+        record["elapsedTime"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var firstHotel = (JObject)record["buildings"]![0]!;
         firstHotel["Purchased"] = true;
         foreach (var slot in ((JArray)firstHotel["Upgrades"]!).Take(4))
@@ -42,7 +45,8 @@ public class SaveRunTests
         var after = JObject.Parse(File.ReadAllText(save));
         Assert.True((bool)after["buildings"]![0]!["Purchased"]!);
         Assert.Equal(8, ((JArray)after["buildings"]!).Count);
-        // Ten seconds of the bought hotel's income (about 6.5 a second) were added to the restored balance.
-        Assert.InRange((double)after["Money"]!, 500.0 + 8 * 6, 500.0 + 10 * 7);
+        // Ten seconds of the bought hotel's income (about 6.5 a second) were added to the restored balance, and the
+        // welcome-back collected on quitting paid the second or so between the runs.
+        Assert.InRange((double)after["Money"]!, 500.0 + 8 * 6, 500.0 + 12 * 7);
     }
 }

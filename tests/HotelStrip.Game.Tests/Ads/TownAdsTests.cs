@@ -23,9 +23,12 @@ public class TownAdsTests
         var hotel = TownTuning.Hotels[0].NewRecord();
         hotel.Purchased = true;
         for (int i = 0; i < 4; i++) hotel.Upgrades[i] = new Upgrade { Level = 1, Purchased = true };
-        var save = new SaveData { Money = 500, elapsedTime = runner.Clock.Milliseconds, buildings = [hotel] };
+        var save = new SaveData { Money = 500, elapsedTime = runner.Clock.Milliseconds, buildings = [hotel], tutorialCompleted = true };
         File.WriteAllText(Path.Combine(runner.DataPath, SaveLoad.FileName), SaveLoad.ToJson(save));
         runner.LoadScene(TownScene.Name, GameScenes.BuildStart);
+        runner.Step(Frame);
+        // A finished tutorial brings the welcome-back at launch; collect it so the offers have the screen.
+        Scene.Active.FindFirst<OfflineReward>()!.Confirm();
         runner.Step(Frame);
         return runner;
     }
@@ -109,10 +112,11 @@ public class TownAdsTests
         Assert.Empty(ShownOffers());
         Assert.InRange(ledger.Money - start, ledger.moneyPM * 290, ledger.moneyPM * 301); // a cycle every second throughout
 
-        // Half an hour on, each of the five units still waits for one retry at a time: about five a minute.
+        // Half an hour on, each of the six units (the welcome-back's doubling ad among them) still waits for one
+        // retry at a time: about six a minute.
         int before = Retries(runner);
         runner.StepSeconds(1800f, 0.1f);
-        Assert.InRange(Retries(runner) - before, 100, 160);
+        Assert.InRange(Retries(runner) - before, 120, 195);
         Assert.Contains(runner.LogLines, l => l == "Simulated ad network (test mode): fill rate 0 %, load latency 0 s, video 5 s, no SDK key");
     }
 }

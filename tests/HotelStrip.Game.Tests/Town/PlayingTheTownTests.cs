@@ -71,7 +71,7 @@ public class PlayingTheTownTests
         Assert.Equal(ViewVisibility.Visible, settings.Visibility);
         Assert.Equal("Version test", town.Find<TextLabel>("Version").Text);
 
-        town.Tap(town.ScreenPointOfHotel(0));
+        town.Tap(town.ScreenPointOfHotel(0, height: 1.9f)); // its upper floor, above the settings sheet
         Assert.Equal(ViewVisibility.NotVisible, settings.Visibility);
         Assert.Equal(ViewVisibility.Visible, town.PanelView.Visibility);
 

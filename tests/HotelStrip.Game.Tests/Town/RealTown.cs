@@ -22,18 +22,30 @@ internal sealed class RealTown : IDisposable
     public Scene Scene => Runner.Engine.ActiveScene!;
 
     /// <summary>Starts the town; the save, when a balance is given, has that much money, the tutorial done, and was written just now.</summary>
-    public static RealTown Start(double? money = null, float cameraX = TownLayout.FirstHotelX)
+    public static RealTown Start(double? money = null, float cameraX = TownLayout.FirstHotelX, bool developer = false) =>
+        StartIn(null, money, cameraX, developer);
+
+    /// <summary>As <see cref="Start"/>, in a data folder that outlives the run (null for a fresh one of its own).</summary>
+    public static RealTown StartIn(string? dataPath, double? money = null, float cameraX = TownLayout.FirstHotelX, bool developer = false) =>
+        Launch(dataPath, developer, runner => money is { } balance
+            ? "{ \"Money\": " + balance.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
+              ", \"elapsedTime\": " + runner.Clock.Milliseconds +
+              ", \"buildings\": [], \"cameraLocationX\": " + cameraX.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
+              ", \"tutorialCompleted\": true }"
+            : null);
+
+    /// <summary>Starts the town from this save file, written as the game writes it; null starts with no file at all.</summary>
+    public static RealTown StartWith(SaveData? save) => Launch(null, developer: false, _ => save is null ? null : SaveLoad.ToJson(save));
+
+    private static RealTown Launch(string? dataPath, bool developer, Func<HeadlessRunner, string?> saveText)
     {
         TestTown.ResetStatics();
-        var runner = new HeadlessRunner();
-        if (money is { } balance)
+        var runner = new HeadlessRunner(dataPath);
+        runner.Engine.DeveloperMode = developer;
+        if (saveText(runner) is { } text)
         {
             Directory.CreateDirectory(runner.DataPath);
-            File.WriteAllText(Path.Combine(runner.DataPath, SaveLoad.FileName),
-                "{ \"Money\": " + balance.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
-                ", \"elapsedTime\": " + runner.Clock.Milliseconds +
-                ", \"buildings\": [], \"cameraLocationX\": " + cameraX.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
-                ", \"tutorialCompleted\": true }");
+            File.WriteAllText(Path.Combine(runner.DataPath, SaveLoad.FileName), text);
         }
         runner.LoadScene(TownScene.Name, TownScene.Build);
         var town = new RealTown(runner);
@@ -41,6 +53,8 @@ internal sealed class RealTown : IDisposable
         town.CollectWelcomeBack();
         return town;
     }
+
+    public string SavePath => Path.Combine(Runner.DataPath, SaveLoad.FileName);
 
     public void Frames(int count, float seconds = 1f / 60f) => Runner.StepFrames(count, seconds);
 
@@ -76,11 +90,11 @@ internal sealed class RealTown : IDisposable
     /// <summary>The middle of a UI object on the screen, in pixels from the bottom-left.</summary>
     public Vector2 ScreenPointOf(string path) => ((RectTransform)Object(path).Transform).ScreenRect.Center;
 
-    /// <summary>Where a hotel's front shows on the screen: a little above its lobby.</summary>
-    public Vector2 ScreenPointOfHotel(int index)
+    /// <summary>Where a hotel's front shows on the screen: by default a little above its lobby.</summary>
+    public Vector2 ScreenPointOfHotel(int index, float height = 1.2f)
     {
         var hotel = Hotels[index];
-        var point = Engine.Camera.Main!.WorldToScreenPoint(hotel.Transform.Position + new Vector3(0, 1.2f, -TownArt.HotelDepth / 2f));
+        var point = Engine.Camera.Main!.WorldToScreenPoint(hotel.Transform.Position + new Vector3(0, height, -TownArt.HotelDepth / 2f));
         return new Vector2(point.X, point.Y);
     }
 

@@ -1,0 +1,14 @@
+using HotelStrip.Engine;
+
+namespace HotelStrip.Game;
+
+/// <summary>Two exposed methods the authoring tool is meant to leave off its lists; the store takes them all the same.</summary>
+[Exposable]
+public sealed class ExposedMethodsFailSample : Component
+{
+    [EditorExpose]
+    public void ThisMethodIsExposedByCustomEditor() => Log.Info("ThisMethodDoesnTShowInInspector", this);
+
+    [EditorExpose]
+    public void ThisMethodDoesntShowAtAll() => Log.Info("ThisMethodDoesntShowAtAll", this);
+}

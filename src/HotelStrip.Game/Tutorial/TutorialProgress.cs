@@ -1,0 +1,58 @@
+namespace HotelStrip.Game;
+
+/// <summary>How far a save that never finished the tutorial has got.</summary>
+public enum TutorialSaveKind
+{
+    /// <summary>Nothing bought yet: the tutorial simply starts.</summary>
+    Fresh,
+
+    /// <summary>Only what the tutorial itself has the player do: it starts over on a fresh save.</summary>
+    TutorialOnly,
+
+    /// <summary>More than the tutorial's steps (a game saved before the tutorial existed): it counts as done.</summary>
+    BeyondTutorial,
+}
+
+/// <summary>
+/// Tells a save with nothing but the tutorial's own progress from one with a real game in it, so starting the
+/// tutorial over never wipes a player's hotels.
+/// </summary>
+public static class TutorialProgress
+{
+    /// <summary>Buying a hotel opens this many slots at level 1.</summary>
+    public const int SlotsOpenedByPurchase = 4;
+
+    /// <summary>
+    /// What the tutorial has the player do on its hotel: buy it, raise one of the opened slots to level 2, and
+    /// unlock one more slot. Money earned meanwhile does not count.
+    /// </summary>
+    public static TutorialSaveKind Classify(SaveData record, int firstHotelIndex)
+    {
+        Building? first = null;
+        foreach (var hotel in record.buildings ?? [])
+        {
+            if (hotel is null || !hotel.Purchased) continue;
+            if (hotel.index != firstHotelIndex || first is not null) return TutorialSaveKind.BeyondTutorial;
+            first = hotel;
+        }
+        if (first is null) return TutorialSaveKind.Fresh;
+
+        int levelsAboveOpening = 0, unlocked = 0;
+        var slots = first.Upgrades ?? [];
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            if (slot is null) continue;
+            if (i < SlotsOpenedByPurchase)
+            {
+                levelsAboveOpening += Math.Max(0, slot.Level - 1);
+            }
+            else if (slot.Purchased || slot.Level > 0)
+            {
+                unlocked++;
+                levelsAboveOpening += Math.Max(0, slot.Level - 1);
+            }
+        }
+        return levelsAboveOpening <= 1 && unlocked <= 1 ? TutorialSaveKind.TutorialOnly : TutorialSaveKind.BeyondTutorial;
+    }
+}
