@@ -1,4 +1,5 @@
 using System.Reflection;
+using HotelStrip.Desktop.Audio;
 using HotelStrip.Desktop.CommandLine;
 using HotelStrip.Desktop.Diagnostics;
 using HotelStrip.Engine;
@@ -38,6 +39,8 @@ internal sealed class GameSession : IDisposable
                 ScreenHeight = screenHeight,
                 Seed = options.Seed,
                 AdSettings = options.LoadAdSettings(dataPath),
+                // A run without a window makes no sound and needs no audio library.
+                AudioOutput = options.Headless ? null : RaylibAudioOutput.Open(),
             });
             // First in the input phase, so it sees the input before an overlay can take it.
             if (options.LogInput) engine.AddSystem(new InputLogger(engine.Input), FramePhase.Input);
