@@ -77,6 +77,8 @@ public sealed class TownPanelSteadyFrame : TownPanelFrame
     {
         Economy.Instance!.GameUpdateTick = float.MaxValue;
         MainGameLoop.Instance!.Enabled = false;
+        // The statistics file is written once a minute too.
+        town.Engine.ActiveScene!.FindFirst<StatisticsKeeper>()!.Enabled = false;
         // The ad schedule's offers come and go every quarter minute; between them nothing is made.
         town.Engine.ActiveScene!.FindFirst<AdEffectManager>()!.StopAllRoutines();
     }

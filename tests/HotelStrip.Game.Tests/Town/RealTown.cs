@@ -21,11 +21,14 @@ internal sealed class RealTown : IDisposable
     public Economy Ledger => Economy.Instance!;
     public Scene Scene => Runner.Engine.ActiveScene!;
 
-    /// <summary>Starts the town; the save, when a balance is given, has that much money, the tutorial done, and was written just now.</summary>
-    public static RealTown Start(double? money = null, float cameraX = TownLayout.FirstHotelX)
+    /// <summary>
+    /// Starts the town, in <paramref name="dataPath"/> to find an earlier run's files; the save, when a balance is given,
+    /// has that much money, the tutorial done, and was written just now.
+    /// </summary>
+    public static RealTown Start(double? money = null, float cameraX = TownLayout.FirstHotelX, string? dataPath = null)
     {
         TestTown.ResetStatics();
-        var runner = new HeadlessRunner();
+        var runner = new HeadlessRunner(dataPath);
         if (money is { } balance)
         {
             Directory.CreateDirectory(runner.DataPath);
