@@ -31,6 +31,7 @@ internal sealed class GameSession : IDisposable
         GameEngine? engine = null;
         try
         {
+            Log.Info($"HotelStrip {Version}, data folder {dataPath}");
             engine = new GameEngine(new EngineOptions
             {
                 DataPath = dataPath,
@@ -44,7 +45,6 @@ internal sealed class GameSession : IDisposable
             });
             // First in the input phase, so it sees the input before an overlay can take it.
             if (options.LogInput) engine.AddSystem(new InputLogger(engine.Input), FramePhase.Input);
-            Log.Info($"HotelStrip {Version}, data folder {dataPath}");
             engine.LoadScene(GameScenes.StartSceneName, GameScenes.BuildStart);
             return new GameSession(engine, sink);
         }

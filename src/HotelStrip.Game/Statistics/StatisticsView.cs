@@ -77,7 +77,7 @@ public sealed class StatisticsView : Component
                 0 => figures.TotalEarned,
                 1 => figures.EarnedWhileAway,
                 2 => figures.BestIncomePerSecond,
-                3 => Math.Floor(figures.PlaySeconds),
+                3 => ShownPlaySeconds(figures.PlaySeconds),
                 4 => HotelsOwned(out _),
                 5 => figures.UpgradeLevelsBought,
                 6 => figures.BoostsTaken,
@@ -124,15 +124,22 @@ public sealed class StatisticsView : Component
         return owned;
     }
 
-    /// <summary>Play time as a player reads it: "45s", "12m 05s", "3h 07m", "2d 4h".</summary>
+    /// <summary>Play time as a player reads it: "45s" in the first minute, then "12m", "3h 07m", "2d 4h".</summary>
     public static string PlayTime(double seconds)
     {
-        long whole = double.IsFinite(seconds) && seconds > 0 ? (long)Math.Min(seconds, 1e15) : 0;
+        long whole = (long)ShownPlaySeconds(seconds);
         long minutes = whole / 60, hours = minutes / 60, days = hours / 24;
         var invariant = CultureInfo.InvariantCulture;
         if (days > 0) return string.Create(invariant, $"{days}d {hours % 24}h");
         if (hours > 0) return string.Create(invariant, $"{hours}h {minutes % 60:00}m");
-        if (minutes > 0) return string.Create(invariant, $"{minutes}m {whole % 60:00}s");
+        if (minutes > 0) return string.Create(invariant, $"{minutes}m");
         return string.Create(invariant, $"{whole}s");
+    }
+
+    // Past the first minute the text changes once a minute, so an open dialog makes no new text every second.
+    private static double ShownPlaySeconds(double seconds)
+    {
+        double whole = double.IsFinite(seconds) && seconds > 0 ? Math.Floor(Math.Min(seconds, 1e15)) : 0;
+        return whole < 60 ? whole : Math.Floor(whole / 60) * 60;
     }
 }

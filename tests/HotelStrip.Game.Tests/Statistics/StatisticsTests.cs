@@ -142,11 +142,12 @@ public class StatisticsTests
     [Theory]
     [InlineData(0, "0s")]
     [InlineData(59.9, "59s")]
-    [InlineData(61, "1m 01s")]
+    [InlineData(61, "1m")]
+    [InlineData(3599, "59m")]
     [InlineData(3725, "1h 02m")]
     [InlineData(90061, "1d 1h")]
     [InlineData(-5, "0s")]
     [InlineData(double.NaN, "0s")]
-    public void Play_time_reads_in_the_two_largest_units(double seconds, string expected) =>
+    public void Play_time_reads_in_seconds_for_the_first_minute_then_in_its_two_largest_units(double seconds, string expected) =>
         Assert.Equal(expected, StatisticsView.PlayTime(seconds));
 }
