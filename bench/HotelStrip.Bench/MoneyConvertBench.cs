@@ -4,7 +4,7 @@ using HotelStrip.Game;
 
 namespace HotelStrip.Bench;
 
-/// <summary>The money text, made for every label refresh: target under 300 ns and one string per call.</summary>
+/// <summary>The money text in each notation, made for every label refresh: target under 300 ns and one string per call.</summary>
 [MemoryDiagnoser]
 public class MoneyConvertBench
 {
@@ -14,8 +14,15 @@ public class MoneyConvertBench
     [Params("", "de-DE")]
     public string Culture = "";
 
+    [Params(NumberNotation.Suffixes, NumberNotation.Scientific, NumberNotation.Engineering)]
+    public NumberNotation Notation;
+
     [GlobalSetup]
-    public void Setup() => CultureInfo.CurrentCulture = Culture.Length == 0 ? CultureInfo.InvariantCulture : new CultureInfo(Culture);
+    public void Setup()
+    {
+        CultureInfo.CurrentCulture = Culture.Length == 0 ? CultureInfo.InvariantCulture : new CultureInfo(Culture);
+        Money.Notation = Notation;
+    }
 
     [Benchmark]
     public string Convert() => Money.Convert(Amount);

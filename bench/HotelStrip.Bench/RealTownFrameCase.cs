@@ -58,11 +58,12 @@ public abstract class RealTownFrameCase : IFrameCase
     protected Vector2 CentreOf(string name) =>
         ((RectTransform)Runner.Engine.ActiveScene!.FindObject(name)!.Transform).ScreenRect.Center;
 
-    /// <summary>Leaves out the once-a-second economy cycles, the once-a-minute autosaves and the ad schedule's offers.</summary>
+    /// <summary>Leaves out the once-a-second economy cycles, the once-a-minute autosaves and statistics, and the ad schedule's offers.</summary>
     protected static void BetweenCyclesSavesAndOffers(HeadlessRunner town)
     {
         Economy.Instance!.GameUpdateTick = float.MaxValue;
         MainGameLoop.Instance!.Enabled = false;
+        town.Engine.ActiveScene!.FindFirst<StatisticsKeeper>()!.Enabled = false;
         town.Engine.ActiveScene!.FindFirst<AdEffectManager>()!.StopAllRoutines();
     }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using HotelStrip.Desktop.Audio;
 using HotelStrip.Desktop.CommandLine;
 using HotelStrip.Desktop.Diagnostics;
 using HotelStrip.Engine;
@@ -30,6 +31,7 @@ internal sealed class GameSession : IDisposable
         GameEngine? engine = null;
         try
         {
+            Log.Info($"HotelStrip {Version}, data folder {dataPath}");
             engine = new GameEngine(new EngineOptions
             {
                 DataPath = dataPath,
@@ -39,10 +41,11 @@ internal sealed class GameSession : IDisposable
                 ScreenHeight = screenHeight,
                 Seed = options.Seed,
                 AdSettings = options.LoadAdSettings(dataPath),
+                // A run without a window makes no sound and needs no audio library.
+                AudioOutput = options.Headless ? null : RaylibAudioOutput.Open(),
             });
             // First in the input phase, so it sees the input before an overlay can take it.
             if (options.LogInput) engine.AddSystem(new InputLogger(engine.Input), FramePhase.Input);
-            Log.Info($"HotelStrip {Version}, data folder {dataPath}");
             engine.LoadScene(GameScenes.StartSceneName, GameScenes.BuildStart);
             return new GameSession(engine, sink);
         }

@@ -30,6 +30,9 @@ internal sealed class HostOptions
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 
+    /// <summary>The size came from the command line, so the window's remembered place is not used.</summary>
+    public bool SizeRequested { get; set; }
+
     /// <summary>The simulated ad network's options (name, value), already checked, in the order given.</summary>
     public List<(string Name, string Value)> AdOptions { get; } = new();
 

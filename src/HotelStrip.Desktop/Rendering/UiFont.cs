@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace HotelStrip.Desktop.Rendering;
 
 /// <summary>
-/// The UI's typeface: a TrueType font from the machine rasterised at a few sizes (each text is drawn from the
-/// nearest larger one, so it stays crisp), with a bold cut for large text when the family has one. Falls back to
-/// Raylib's small built-in font when no font file is found.
+/// The UI's typeface: DejaVu Sans, shipped beside the executable so every machine draws the same text, rasterised
+/// at a few sizes (each text is drawn from the nearest larger one, so it stays crisp), with its bold cut for large
+/// text. An install that lost its font files uses one from the machine, and failing that Raylib's small built-in font.
 /// </summary>
 internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 {
@@ -17,7 +17,10 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     private static readonly int[] RegularSizes = [18, 30, 48];
     private static readonly int[] BoldSizes = [48, 80, 128];
 
-    private static readonly string[] RegularCandidates =
+    /// <summary>The shipped font, copied to the output's Fonts folder; its bold cut sits beside it.</summary>
+    public static string ShippedFontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf");
+
+    private static readonly string[] MachineCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
@@ -156,14 +159,14 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         return atlas;
     }
 
-    /// <summary>Latin-1 plus the punctuation, currency and symbols our texts use.</summary>
-    private static int[] Codepoints()
+    /// <summary>Latin-1 plus the punctuation, currency and symbols our texts use (dashes, quotes, −, ×, arrows, ★, ✓).</summary>
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7, 0xFFFD]);
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2713, 0x00D7, 0xFFFD]);
         return list.Distinct().ToArray();
     }
 
@@ -176,7 +179,9 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 
     private static string? FindFontFile()
     {
-        foreach (var candidate in RegularCandidates)
+        if (File.Exists(ShippedFontPath)) return ShippedFontPath;
+        HotelStrip.Engine.Log.Warning("The game's own font is missing from " + ShippedFontPath + "; looking for one on this machine.");
+        foreach (var candidate in MachineCandidates)
         {
             if (File.Exists(candidate)) return candidate;
         }

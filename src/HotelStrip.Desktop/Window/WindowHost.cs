@@ -22,6 +22,7 @@ internal static class WindowHost
         // F12 makes Raylib drop a screenshot in the folder it started in; let that be the data folder.
         Directory.SetCurrentDirectory(dataPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var placement = WindowPlacement.Load(dataPath, options);
         const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "HotelStrip");
@@ -51,6 +52,7 @@ internal static class WindowHost
         {
             // The game's log first, so what the renderers have to say reaches it.
             session = GameSession.Start(options, dataPath, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), output);
+            placement.Attach(session.Engine);
             scene = new SceneRenderer();
             ui = new UiRenderer();
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
@@ -60,6 +62,7 @@ internal static class WindowHost
         }
         finally
         {
+            placement.Save();
             session?.Dispose();
             clicks?.Dispose();
             ui?.Dispose();

@@ -26,6 +26,9 @@ public sealed class EngineOptions
     /// <summary>The ad settings; null reads them from "AdSettings.txt" in the data folder and the environment.</summary>
     public AdSettings? AdSettings { get; init; }
 
+    /// <summary>Where sounds are heard; null is silence (headless runs and tests). The engine disposes it.</summary>
+    public IAudioOutput? AudioOutput { get; init; }
+
     /// <summary>Tests want a failing component to fail the test; a player wants the game to log it and go on.</summary>
     public bool RethrowComponentFailures { get; init; }
 }

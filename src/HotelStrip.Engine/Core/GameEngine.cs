@@ -74,6 +74,7 @@ public sealed class GameEngine : IDisposable
         AddSystem(SimulatedAds.Overlay, FramePhase.Input);
         AddSystem(SimulatedAds, FramePhase.Early);
         AddUiLayer(SimulatedAds.Overlay);
+        Audio = new AudioState(options.AudioOutput ?? new SilentAudioOutput());
         current = this;
     }
 
@@ -90,6 +91,9 @@ public sealed class GameEngine : IDisposable
     public ResourceRegistry Resources { get; }
     public PreferencesStore Preferences { get; }
     public QualityState Quality { get; }
+
+    /// <summary>The game's sounds, the master volume and mute.</summary>
+    public AudioState Audio { get; }
     public IClock Clock { get; set; }
     public string DataPath { get; }
     public string Version { get; }
@@ -404,6 +408,7 @@ public sealed class GameEngine : IDisposable
         {
             disposed = true;
             if (current == this) current = null;
+            Audio.Dispose();
         }
     }
 

@@ -17,7 +17,8 @@ public static partial class Money
 
     private static readonly int[] Pow10 = [1, 10, 100, 1000, 10000];
 
-    public static string Convert(double number) => Convert(number, NumberFormatInfo.CurrentInfo);
+    /// <summary>The text of an amount in the player's notation (<see cref="Notation"/>); the letters unless they chose another.</summary>
+    public static string Convert(double number) => Convert(number, Notation, NumberFormatInfo.CurrentInfo);
 
     /// <summary>The same text in a chosen number format; allocates only the returned string.</summary>
     internal static string Convert(double number, NumberFormatInfo format)

@@ -30,6 +30,9 @@ public sealed class OfflineReward : Component
 
     private UIViewCustom? uiView;
 
+    /// <summary>The absence, in seconds, of the offer shown last (the whole absence, not only the part that is paid).</summary>
+    public double OfferedSeconds { get; private set; }
+
     protected override void OnEnable()
     {
         uiView = GetComponent<UIViewCustom>();
@@ -68,6 +71,7 @@ public sealed class OfflineReward : Component
         }
         callBack = _callBack;
         hasCallbackInQueue = true;
+        OfferedSeconds = seconds;
 
         if (InfoText.IsAlive()) InfoText.Text = info;
         if (TimeText.IsAlive()) TimeText.Text = GetTimeSpan(seconds);

@@ -20,6 +20,7 @@ public sealed class HotelNameplate : Component
     private BuildingInstance? shown;
     private bool shownPurchased;
     private double shownIncome = double.NaN;
+    private NumberNotation shownNotation;
 
     /// <summary>The hotel's name in the town, or its object's name for a hotel the tuning does not list.</summary>
     public static string NameOf(BuildingInstance hotel)
@@ -56,9 +57,10 @@ public sealed class HotelNameplate : Component
             return;
         }
         double income = hotel.MoneyGain();
-        if (shownPurchased && income == shownIncome) return;
+        if (shownPurchased && income == shownIncome && shownNotation == Money.Notation) return;
         shownPurchased = true;
         shownIncome = income;
+        shownNotation = Money.Notation;
         if (descriptionLabel.IsAlive()) descriptionLabel.Text = EarningsPrefix + Money.Convert(income) + EarningsSuffix;
     }
 }

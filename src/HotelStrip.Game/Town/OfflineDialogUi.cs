@@ -44,8 +44,8 @@ public static class OfflineDialogUi
         costText.OutlineColor = Color.FromHex("#00000055");
         costText.OutlineWidth = 2f;
 
-        UiBuilder.Label(cardRect, "Cap", UiLayout.At(Anchor.Top, new Vector2(760f, 56f), new Vector2(0f, -805f)),
-            "Your hotels earn for up to " + CapText(capSeconds) + " while you are away.", 34f, TownPalette.SheetMuted);
+        var cap = UiBuilder.Label(cardRect, "Cap", UiLayout.At(Anchor.Top, new Vector2(760f, 56f), new Vector2(0f, -805f)),
+            CapNote(0, capSeconds), 34f, TownPalette.SheetMuted);
 
         var watch = UiBuilder.Button(cardRect, "WatchAd", UiLayout.At(Anchor.Bottom, new Vector2(720f, 140f), new Vector2(0f, WatchAdCentreY - 70f)),
             TownPalette.Action, cornerRadius: 70f);
@@ -67,8 +67,22 @@ public static class OfflineDialogUi
         dialog.ConfirmButton = collect;
         dialog.adButton = adButton;
         dialog.offlineEffect = AdContent.NewOfflineDoubling();
+
+        // Each offer says whether the cap cut it short, so a long absence paying one hour is no surprise.
+        var wrapper = view.GameObject.GetComponent<UIViewCustom>()!;
+        wrapper.VisibilityStateChange += state =>
+        {
+            if (state != ViewVisibility.Showing || !cap.IsAlive()) return;
+            cap.Text = CapNote(dialog.OfferedSeconds, capSeconds);
+            cap.Color = dialog.OfferedSeconds > capSeconds ? TownPalette.SheetInk : TownPalette.SheetMuted;
+        };
         return dialog;
     }
+
+    /// <summary>The line under the amount: the cap, and whether this absence went past it.</summary>
+    public static string CapNote(double awaySeconds, int capSeconds) => awaySeconds > capSeconds
+        ? "Paid for " + CapText(capSeconds) + ": the most your hotels earn while away."
+        : "Your hotels earn for up to " + CapText(capSeconds) + " while you are away.";
 
     private static Transform? Child(Transform? parent, string name)
     {

@@ -17,6 +17,8 @@ public static class TownScene
     public static void Build(Scene scene)
     {
         RegisterResources();
+        // Before the first amount is written: the notation, the volume and mute the player chose.
+        PlayerSettings.ApplyStored();
 
         var gameRoot = new GameObject("Game");
         TownTuning.Apply(gameRoot.AddComponent<Economy>());
@@ -24,6 +26,9 @@ public static class TownScene
         gameRoot.AddComponent<MainGameLoop>();
         gameRoot.AddComponent<GameTime>();
         gameRoot.AddComponent<AdManager>();
+        gameRoot.AddComponent<PlayerActivity>();
+        gameRoot.AddComponent<StatisticsKeeper>();
+        gameRoot.AddComponent<SoundBoard>();
 
         TownWorld.BuildScenery(TownTuning.HotelCount);
         var hotels = BuildHotels();
@@ -41,6 +46,7 @@ public static class TownScene
         OrderDialogUi.Build(town);
         TutorialUi.Build(town);
         TownTooling.Build();
+        StatisticsViewUi.Build(town);
     }
 
     /// <summary>The hotels' two looks: their own colours once bought, a pale, washed-out blueprint before.</summary>

@@ -19,6 +19,7 @@ public sealed class PurchaseButton : Component
     // The price text is rebuilt only when the price changes, so holding the button does not make garbage per frame.
     private double shownCost = double.NaN;
     private bool priced = true;
+    private NumberNotation shownNotation;
     private Action? onEconomyCycle;
 
     protected override void OnStart() => button ??= GetComponent<Button>();
@@ -41,10 +42,11 @@ public sealed class PurchaseButton : Component
     {
         cost = value;
         priced = true;
-        if (costText.IsAlive() && (!value.Equals(shownCost) || costText.Text.Length == 0))
+        if (costText.IsAlive() && (!value.Equals(shownCost) || shownNotation != Money.Notation || costText.Text.Length == 0))
         {
             costText.Text = Money.Convert(value) + CurrencySuffix;
             shownCost = value;
+            shownNotation = Money.Notation;
         }
         OnEconomyCycle();
     }

@@ -15,6 +15,7 @@ public class WindowTests(XServer x) : IClassFixture<XServer>
         var (code, output, errors) = GameProcess.Run(x.Display, "--frames", "120", "--screenshot", shot, "--data-dir", data.Path);
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains("UI font: " + Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf"), output);
         Assert.True(File.Exists(shot), output + errors);
         var image = Raylib.LoadImage(shot);
         try

@@ -1,0 +1,95 @@
+using System.Globalization;
+using HotelStrip.Engine;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
+namespace HotelStrip.Game;
+
+/// <summary>
+/// The statistics file, "Statistics.json" in the data folder, kept apart from the save so the save's form never
+/// changes. Written like the save: a temporary file beside it, flushed, then renamed over it. A file that cannot be
+/// read is moved aside (never deleted), logged in one line, and the figures start again from zero.
+/// </summary>
+public static class Statistics
+{
+    public const string FileName = "Statistics.json";
+
+    private static PlayerStatistics? data;
+    private static string? loadedFromFolder;
+
+    private static readonly JsonSerializerSettings Json = new()
+    {
+        Formatting = Formatting.Indented,
+        ContractResolver = new CamelCasePropertyNamesContractResolver(),
+        CheckAdditionalContent = true,
+        Culture = CultureInfo.InvariantCulture,
+    };
+
+    public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
+
+    /// <summary>The figures, read from the data folder's file on first use (and again for another data folder).</summary>
+    public static PlayerStatistics Data
+    {
+        get
+        {
+            string folder = Application.PersistentDataPath;
+            if (data is null || folder != loadedFromFolder)
+            {
+                data = Load(FilePath);
+                loadedFromFolder = folder;
+            }
+            return data;
+        }
+    }
+
+    /// <summary>Writes the figures; a failed write is logged and the next save tries again.</summary>
+    public static void Save()
+    {
+        var figures = Data;
+        string path = FilePath;
+        try
+        {
+            AtomicFile.WriteAllText(path, JsonConvert.SerializeObject(figures, Json));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Statistics " + path + " could not be written: " + OneLine(error.Message) + "; the next save tries again");
+        }
+    }
+
+    private static PlayerStatistics Load(string path)
+    {
+        if (!File.Exists(path)) return new PlayerStatistics();
+        try
+        {
+            string text = File.ReadAllText(path);
+            var figures = string.IsNullOrWhiteSpace(text) ? null : JsonConvert.DeserializeObject<PlayerStatistics>(text, Json);
+            if (figures is null) return SetAside(path, "it holds no figures");
+            figures.Tidy();
+            return figures;
+        }
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or FormatException or OverflowException or ArgumentException)
+        {
+            return SetAside(path, error.Message);
+        }
+    }
+
+    private static PlayerStatistics SetAside(string path, string reason)
+    {
+        string stem = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = stem;
+        for (int n = 2; File.Exists(aside); n++) aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside);
+            Log.Warning("Statistics " + path + " could not be read (" + OneLine(reason) + "); moved it to " + aside + " and started them afresh");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Statistics " + path + " could not be read (" + OneLine(reason) + ") nor moved aside (" + OneLine(error.Message) + "); started them afresh");
+        }
+        return new PlayerStatistics();
+    }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ");
+}
