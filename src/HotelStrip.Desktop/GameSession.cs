@@ -43,6 +43,7 @@ internal sealed class GameSession : IDisposable
             if (options.LogInput) engine.AddSystem(new InputLogger(engine.Input), FramePhase.Input);
             Log.Info($"HotelStrip {Version}, data folder {dataPath}");
             engine.LoadScene(GameScenes.StartSceneName, GameScenes.BuildStart);
+            TestHooks.Apply(options, engine);
             return new GameSession(engine, sink);
         }
         catch

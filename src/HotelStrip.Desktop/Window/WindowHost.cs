@@ -42,6 +42,7 @@ internal static class WindowHost
 
         int exitCode = Program.ExitOk;
         SceneRenderer? scene = null;
+        ParticleRenderer? particles = null;
         UiRenderer? ui = null;
         GameSession? session = null;
         using var quitSignal = new QuitSignal();
@@ -50,22 +51,24 @@ internal static class WindowHost
             // The game's log first, so what the renderers have to say reaches it.
             session = GameSession.Start(options, dataPath, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), output);
             scene = new SceneRenderer();
+            particles = new ParticleRenderer();
             ui = new UiRenderer();
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
-            exitCode = Loop(session, scene, ui, options, quitSignal, errors);
+            exitCode = Loop(session, scene, particles, ui, options, quitSignal, errors);
             session.Quit();
         }
         finally
         {
             session?.Dispose();
             ui?.Dispose();
+            particles?.Dispose();
             scene?.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;
     }
 
-    private static int Loop(GameSession session, SceneRenderer scene, UiRenderer ui, HostOptions options, QuitSignal quitSignal, TextWriter errors)
+    private static int Loop(GameSession session, SceneRenderer scene, ParticleRenderer particles, UiRenderer ui, HostOptions options, QuitSignal quitSignal, TextWriter errors)
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
@@ -109,6 +112,7 @@ internal static class WindowHost
 
             Raylib.BeginDrawing();
             scene.Draw(engine.ActiveScene, width, height);
+            particles.Draw(engine.Particles);
             engine.BuildUiDrawList(uiList);
             ui.Draw(uiList);
             if (paused) DrawPausedVeil(ui, width, height);

@@ -67,11 +67,14 @@ public sealed class ParticleEffect : Component
 
     public Color? StartColorVariant { get; set; }
 
-    /// <summary>Multiplies the particle's colour over its life; by default it keeps its colour and fades out.</summary>
-    public ColorGradient ColorOverLife { get; set; } = new(Color.White, Color.White.WithAlpha(0f));
+    /// <summary>Multiplies the particle's colour over its life, in a straight line from birth to death.</summary>
+    public ColorGradient ColorOverLife { get; set; } = new(Color.White, Color.White);
 
     /// <summary>The first part of a life (0..1) over which a particle fades in, so it does not pop up.</summary>
     public float FadeIn { get; set; } = 0.1f;
+
+    /// <summary>The last part of a life (0..1) over which a particle fades out, so it does not blink away.</summary>
+    public float FadeOut { get; set; } = 0.3f;
 
     /// <summary>World units a second squared, pulling every particle.</summary>
     public Vector3 Gravity { get; set; }
@@ -223,8 +226,10 @@ public sealed class ParticleEffect : Component
         float t = p.Lifetime > 0 ? MathUtil.Clamp01(p.Age / p.Lifetime) : 1f;
         p.Size = p.StartSize * SizeOverLife.Lerp(t);
         var color = p.StartColor * ColorOverLife.Evaluate(t);
-        if (FadeIn > 0 && t < FadeIn) color = color.WithAlpha(color.A * (t / FadeIn));
-        p.Color = color;
+        float fade = 1f;
+        if (FadeIn > 0 && t < FadeIn) fade = t / FadeIn;
+        if (FadeOut > 0 && t > 1f - FadeOut) fade = MathF.Min(fade, (1f - t) / FadeOut);
+        p.Color = fade < 1f ? color.WithAlpha(color.A * fade) : color;
     }
 
     /// <summary>Births particles spread along the line from <paramref name="from"/> to <paramref name="to"/> (the effect's path this frame).</summary>

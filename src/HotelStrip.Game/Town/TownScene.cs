@@ -26,6 +26,7 @@ public static class TownScene
         gameRoot.AddComponent<AdManager>();
 
         TownWorld.BuildScenery(TownTuning.HotelCount);
+        TownLife.Build(gameRoot, TownTuning.HotelCount);
         var hotels = BuildHotels();
         var camera = BuildCamera();
 

@@ -125,6 +125,7 @@ public class ParticleTests
             e.StartColor = red;
             e.ColorOverLife = new ColorGradient(Color.White, new Color(1, 1, 0, 0)); // fades out, losing its green
             e.FadeIn = 0.2f;
+            e.FadeOut = 0.2f;
         });
         using var _ = runner;
         effect.Emit(1);
@@ -139,6 +140,9 @@ public class ParticleTests
         var half = effect.Particles[0];
         Assert.Equal(0.3f, half.Size, 4);
         Assert.Equal(new Color(1, 0, 0, 0.5f), half.Color);
+
+        runner.Step(0.4f);
+        Assert.Equal(0.1f * 0.5f, effect.Particles[0].Color.A, 3); // half way through the fade out
     }
 
     [Fact]
