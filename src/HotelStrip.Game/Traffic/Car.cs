@@ -8,7 +8,7 @@ namespace HotelStrip.Game;
 /// A car of the town's traffic. Every physics step it drives a fixed distance along its nose and turns towards
 /// the node it is heading for; within half a unit of that node it takes the next one, so it cuts corners smoothly.
 /// A paused car neither moves nor turns. A car that reaches a dead end in the road is put back on the road at the
-/// nearest node it can drive on from.
+/// nearest node of a loop, where it can drive on for ever.
 /// </summary>
 public sealed class Car : Component
 {
@@ -92,10 +92,10 @@ public sealed class Car : Component
         isPaused = false;
     }
 
-    /// <summary>Moves a car stuck at a dead end to the nearest node it can drive on from; none if the road has no such node.</summary>
+    /// <summary>Moves a car stuck at a dead end to the nearest node on a loop of the road; none if the road has no loop.</summary>
     private RoadNode? PutBackOnRoad(RoadNode deadEnd)
     {
-        var restart = RoadMap.ClosestWithWayOn(Transform.Position, deadEnd);
+        var restart = RoadMap.ClosestOnLoop(Transform.Position);
         if (!deadEnd.reportedDeadEnd)
         {
             deadEnd.reportedDeadEnd = true;

@@ -19,6 +19,8 @@ public sealed class RoadMap : Component
     /// <summary>The map the static questions use: the latest one made.</summary>
     public static RoadMap? instance;
 
+    private bool[]? onLoops;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -34,6 +36,7 @@ public sealed class RoadMap : Component
     public void BuildMap()
     {
         localNodes = GameObject.Scene.FindAll<RoadNode>().ToArray();
+        onLoops = null;
         for (int a = 0; a < localNodes.Length; a++)
         {
             var position = localNodes[a].Transform.Position;
@@ -45,10 +48,13 @@ public sealed class RoadMap : Component
     }
 
     /// <summary>The node nearest to the point (the first listed of equally near ones), or none.</summary>
-    public static RoadNode? Closest(Vector3 point) => Nearest(point, null, needsWayOn: false);
+    public static RoadNode? Closest(Vector3 point) => Nearest(point, onLoopOnly: false);
 
-    /// <summary>The nearest node, other than <paramref name="except"/>, from which a car can drive on; none if there is none.</summary>
-    public static RoadNode? ClosestWithWayOn(Vector3 point, RoadNode? except) => Nearest(point, except, needsWayOn: true);
+    /// <summary>
+    /// The nearest node that lies on a loop of the road, so a car put there drives on for ever rather than into the
+    /// same dead end again; none if the road has no loop.
+    /// </summary>
+    public static RoadNode? ClosestOnLoop(Vector3 point) => Nearest(point, onLoopOnly: true);
 
     /// <summary>A node chosen with equal chance from the map (the game's shared random numbers), or none.</summary>
     public static RoadNode? RandomNode()
@@ -57,14 +63,18 @@ public sealed class RoadMap : Component
         return nodes.Length == 0 ? null : nodes[GameRandom.Range(0, nodes.Length)];
     }
 
-    private static RoadNode? Nearest(Vector3 point, RoadNode? except, bool needsWayOn)
+    private static RoadNode? Nearest(Vector3 point, bool onLoopOnly)
     {
-        if (!instance.IsAlive()) return null;
+        var map = instance;
+        if (!map.IsAlive()) return null;
+        var nodes = map.localNodes;
+        var onLoop = onLoopOnly ? map.NodesOnLoops() : null;
         RoadNode? best = null;
         float bestDistance = float.PositiveInfinity;
-        foreach (var node in instance.localNodes)
+        for (int i = 0; i < nodes.Length; i++)
         {
-            if (!node.IsAlive() || node == except || (needsWayOn && !node.HasWayOn)) continue;
+            var node = nodes[i];
+            if (!node.IsAlive() || (onLoop is not null && !onLoop[i])) continue;
             float distance = Vector3.Distance(point, node.Transform.Position);
             if (distance < bestDistance)
             {
@@ -73,5 +83,30 @@ public sealed class RoadMap : Component
             }
         }
         return best;
+    }
+
+    /// <summary>For each node, whether a car heading for it can come back to it; worked out once, when first asked.</summary>
+    private bool[] NodesOnLoops()
+    {
+        if (onLoops is not null) return onLoops;
+        onLoops = new bool[localNodes.Length];
+        var seen = new HashSet<RoadNode>();
+        var queue = new Queue<RoadNode>();
+        for (int i = 0; i < localNodes.Length; i++)
+        {
+            var start = localNodes[i];
+            seen.Clear();
+            queue.Clear();
+            queue.Enqueue(start);
+            while (queue.Count > 0 && !onLoops[i])
+            {
+                foreach (var next in queue.Dequeue().WaysOn())
+                {
+                    if (next == start) onLoops[i] = true;
+                    else if (next.IsAlive() && seen.Add(next)) queue.Enqueue(next);
+                }
+            }
+        }
+        return onLoops;
     }
 }

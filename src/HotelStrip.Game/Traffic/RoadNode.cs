@@ -24,14 +24,15 @@ public sealed class RoadNode : Component
     /// </summary>
     public RoadNode? Next()
     {
-        var from = FirstWithConnections();
-        if (from is null) return null;
-        var choices = from.internalConnections;
-        return choices[GameRandom.Range(0, choices.Length)];
+        var choices = WaysOn();
+        return choices.Length == 0 ? null : choices[GameRandom.Range(0, choices.Length)];
     }
 
     /// <summary>A car that reaches this node can drive on.</summary>
-    public bool HasWayOn => FirstWithConnections() is not null;
+    public bool HasWayOn => WaysOn().Length > 0;
+
+    /// <summary>Every node <see cref="Next"/> may answer; empty at a dead end.</summary>
+    internal RoadNode[] WaysOn() => FirstWithConnections()?.internalConnections ?? [];
 
     protected override void OnStart()
     {
