@@ -11,7 +11,8 @@ public static class TownLife
     /// <summary>The golden car's surface: a deep, warm gold that gleams (its manager swells the glow), unlike a taxi's yellow.</summary>
     public static Material NewGoldenCarMaterial() => new("Golden car", Color.FromHex("#f5b301")) { Emission = 0.15f };
 
-    public static void Build(GameObject gameRoot, int hotelCount)
+    /// <summary>Builds it all; returns the traffic, whose settings a test or a benchmark may still change before the first frame.</summary>
+    public static Traffic Build(GameObject gameRoot, int hotelCount)
     {
         ParticleContent.Register();
         var money = gameRoot.AddComponent<GainParticleManager>();
@@ -24,5 +25,6 @@ public static class TownLife
         traffic.trafficDensity = TrafficDensity;
 
         gameRoot.AddComponent<FancyCarManager>().goldenCarMaterial = NewGoldenCarMaterial();
+        return traffic;
     }
 }

@@ -12,7 +12,11 @@ public sealed class GainParticleManager : Component
     private static GainParticleManager? instance;
     private static bool reportedMissing;
 
-    protected override void OnCreate() => Singleton.KeepFirst(ref instance, this);
+    protected override void OnCreate()
+    {
+        // A new manager may go missing in its turn, and that is worth a line of its own.
+        if (Singleton.KeepFirst(ref instance, this)) reportedMissing = false;
+    }
 
     /// <summary>One money particle at a world position; other currencies show nothing.</summary>
     public static void Emit(Currency currency, Vector3 position)
