@@ -4,7 +4,8 @@ using HotelStrip.Engine;
 namespace HotelStrip.Game.Town;
 
 /// <summary>
-/// The town's cars, built from the engine's shapes: a painted body on four wheels, windows, head and tail lights.
+/// The town's cars, built from the engine's shapes: a painted body on four wheels, windows, head and tail lights,
+/// in as few parts as read as a car (every part is one more thing to draw, twenty times over).
 /// Every car faces +Z on its root, which carries the <see cref="Car"/>; the body carries the collider, the physics
 /// body, the contact listener and the paint, so the golden car's surface and the taps land on it.
 /// </summary>
@@ -15,7 +16,6 @@ public static class TownCars
 
     private static readonly Color Glass = Color.FromHex("#2b3f5c");
     private static readonly Color Tyre = Color.FromHex("#26282e");
-    private static readonly Color Hubcap = Color.FromHex("#c9ccd3");
     private static readonly Color Headlight = Color.FromHex("#fff4c2");
     private static readonly Color Taillight = Color.FromHex("#ff3b3b");
     private static readonly Material Lamp = new("Car lamp", Color.White) { Emission = 0.85f };
@@ -104,8 +104,6 @@ public static class TownCars
             // A cylinder stands along y; turned a quarter round z it rolls along the car.
             var wheel = TownArt.Part(parts, "Wheel", MeshShape.Cylinder, new Vector3(x * side, radius, z * end), new Vector3(look.WheelSize, 0.14f, look.WheelSize), Tyre);
             wheel.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90f);
-            var cap = TownArt.Part(parts, "Hubcap", MeshShape.Cylinder, new Vector3((x + 0.05f) * side, radius, z * end), new Vector3(look.WheelSize * 0.5f, 0.05f, look.WheelSize * 0.5f), Hubcap);
-            cap.Transform.LocalRotation = wheel.Transform.LocalRotation;
         }
     }
 
@@ -127,14 +125,10 @@ public static class TownCars
     {
         float roof = look.WheelSize / 2f * 0.9f + look.BodyHeight + look.CabinHeight;
         TownArt.Box(parts, "Taxi sign", new Vector3(0, roof + 0.06f, look.CabinShift), new Vector3(0.36f, 0.12f, 0.16f), Color.FromHex("#fffbe6")).Material = Lamp;
-        // The chequered band along each side.
-        float y = look.WheelSize / 2f * 0.9f + look.BodyHeight * 0.55f;
-        for (int i = 0; i < 6; i++)
-        {
-            float z = (i - 2.5f) * 0.18f;
-            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-                TownArt.Box(parts, "Chequer", new Vector3((look.Width / 2f + 0.01f) * side, y + (i % 2) * 0.07f, z), new Vector3(0.02f, 0.07f, 0.09f), Tyre);
-        }
+        // A dark band along each side, the cab's colours.
+        float y = look.WheelSize / 2f * 0.9f + look.BodyHeight * 0.6f;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            TownArt.Box(parts, "Band", new Vector3((look.Width / 2f + 0.01f) * side, y, 0), new Vector3(0.02f, 0.07f, look.Length * 0.8f), Tyre);
     }
 
     private static void VanStripe(Transform parts, CarLook look)
