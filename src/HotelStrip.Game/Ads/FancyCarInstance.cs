@@ -16,6 +16,7 @@ public sealed class FancyCarInstance : Interactable
     public MeshRenderer? meshRenderer;
 
     private Color storedTint = Color.White;
+    private int storedLayer = -1;
 
     public override void Interact(IInteractor sender)
     {
@@ -40,6 +41,12 @@ public sealed class FancyCarInstance : Interactable
         {
             meshRenderer = null; // nothing to turn golden, so nothing to give back
         }
+        if (manager.IsAlive() && manager.goldenCarLayer >= 0)
+        {
+            // Taps reach the golden car, while they pass the other cars by.
+            storedLayer = GameObject.Layer;
+            GameObject.Layer = manager.goldenCarLayer;
+        }
         if (manager.IsAlive()) manager.FollowWithSparkle(this);
     }
 
@@ -50,6 +57,8 @@ public sealed class FancyCarInstance : Interactable
             meshRenderer.Material = storedMaterial;
             meshRenderer.Tint = storedTint;
         }
+        if (storedLayer >= 0) GameObject.Layer = storedLayer;
+        storedLayer = -1;
         var manager = FancyCarManager.Instance;
         if (manager.IsAlive()) manager.StopSparkle();
     }

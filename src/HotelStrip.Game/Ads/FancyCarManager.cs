@@ -17,6 +17,9 @@ public sealed class FancyCarManager : Component
     /// <summary>The golden surface (scene data).</summary>
     public Material? goldenCarMaterial;
 
+    /// <summary>The layer the golden car's body is on while it is golden, one the taps reach (scene data); -1 leaves it be.</summary>
+    public int goldenCarLayer = -1;
+
     /// <summary>The golden car now, or none; a destroyed one counts as none.</summary>
     public FancyCarInstance? currentFancyCar;
 

@@ -47,7 +47,7 @@ public static class TownCars
 
     private static GameObject Build(CarLook look)
     {
-        var root = new GameObject(look.Name) { Layer = TownLayers.Cars };
+        var root = new GameObject(look.Name) { Layer = TownLayers.Traffic };
         var car = root.AddComponent<Car>();
         car.speed = CruiseSpeed;
 
@@ -56,7 +56,7 @@ public static class TownCars
         float cabinTop = look.CabinHeight;
         var body = TownArt.Box(root.Transform, "Body", new Vector3(0, bodyBottom + look.BodyHeight / 2f, 0),
             new Vector3(look.Width, look.BodyHeight, look.Length), look.Paint).GameObject;
-        body.Layer = TownLayers.Cars;
+        body.Layer = TownLayers.Traffic;
         // The collider takes in the cabin too, so a tap on the windows hits the car.
         var collider = body.AddComponent<BoxCollider>();
         collider.Size = new Vector3(1f, 1f + cabinTop / look.BodyHeight, 1f);

@@ -24,7 +24,9 @@ public static class TownLife
         traffic.carTemplates = TownCars.NewTemplates();
         traffic.trafficDensity = TrafficDensity;
 
-        gameRoot.AddComponent<FancyCarManager>().goldenCarMaterial = NewGoldenCarMaterial();
+        var golden = gameRoot.AddComponent<FancyCarManager>();
+        golden.goldenCarMaterial = NewGoldenCarMaterial();
+        golden.goldenCarLayer = TownLayers.Cars;
         return traffic;
     }
 }

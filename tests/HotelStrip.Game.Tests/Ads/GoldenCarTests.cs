@@ -58,6 +58,7 @@ public class GoldenCarTests
         var golden = GoldenCars()[0];
         var body = golden.GetComponent<MeshRenderer>()!;
         var car = golden.GameObject.GetComponentInParent<Car>()!;
+        Assert.Equal(TownLayers.Cars, body.GameObject.Layer); // where the taps reach it
 
         golden.Interact(null!);
         s.StepSeconds(0.5f);
@@ -68,6 +69,7 @@ public class GoldenCarTests
         Assert.False(Manager.currentFancyCar.IsAlive());
         Assert.NotEqual(Manager.goldenCarMaterial!.Color, body.DrawColor);
         Assert.True(car.IsAlive());
+        Assert.Equal(TownLayers.Traffic, body.GameObject.Layer);
         Assert.False(Manager.particle!.IsPlaying);
 
         s.StepSeconds(3.5f);

@@ -38,12 +38,33 @@ public class TownTrafficTests
             Assert.Equal(2, parts.Count(p => p == "Headlight"));
             Assert.Equal(2, parts.Count(p => p == "Taillight"));
             Assert.True(parts.Contains("Cabin") || parts.Contains("Windscreen"), car.Name + ": " + string.Join(", ", parts));
-            // The body carries what the taps and the golden car need, on the layer the taps look at.
+            // The body carries what the taps and the golden car need; taps pass an ordinary car by.
             var body = car.Body!.GameObject;
             Assert.NotNull(body.GetComponent<Rigidbody>());
             Assert.Same(car, body.GetComponent<CarCollisionListener>()!.myCar);
-            Assert.Equal(TownLayers.Cars, body.Layer);
+            Assert.Equal(TownLayers.Traffic, body.Layer);
+            Assert.False(town.Scene.FindFirst<Interactor>()!.HitLayer.Contains(body.Layer));
         }
+    }
+
+    [Fact]
+    public void A_tap_on_a_hotel_reaches_it_even_with_a_car_in_the_way()
+    {
+        using var town = RealTown.Start(money: 1000);
+        var camera = Camera.Main!;
+        var point = town.ScreenPointOfHotel(0);
+        // A bus stands on the far lane right on the line from the camera to the hotel's front.
+        var ray = camera.ScreenPointToRay(point);
+        float along = (TownRoads.FarLaneZ - ray.Origin.Z) / ray.Direction.Z;
+        var bus = Traffic.spawnedCars.First(c => c.Name.StartsWith("Bus", StringComparison.Ordinal));
+        bus.WaitForSeconds(60f);
+        var spot = ray.GetPoint(along);
+        bus.Transform.Position = new Vector3(spot.X, spot.Y - 0.6f, TownRoads.FarLaneZ);
+        town.Frames(1);
+        Assert.True(Physics.Raycast(ray, out var hit, 1000f) && hit.Collider.GameObject == bus.Body!.GameObject, "the bus is not in the way");
+
+        town.Tap(point);
+        Assert.Same(town.Hotels[0], town.Panel.TargetBuilding);
     }
 
     [Fact]
