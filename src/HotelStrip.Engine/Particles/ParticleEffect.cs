@@ -140,10 +140,10 @@ public sealed class ParticleEffect : Component
         live = 0;
     }
 
-    /// <summary>Emits up to <paramref name="count"/> particles now, at the effect's place; returns how many it could.</summary>
+    /// <summary>Emits up to <paramref name="count"/> particles now, at the effect's place; returns how many it could (none while it is out of sight).</summary>
     public int Emit(int count)
     {
-        if (count <= 0) return 0;
+        if (count <= 0 || !IsActiveAndEnabled) return 0;
         EnsureStore();
         var origin = Transform.Position;
         return EmitAt(count, origin, origin);

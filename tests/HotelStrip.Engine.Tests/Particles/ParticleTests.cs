@@ -186,6 +186,7 @@ public class ParticleTests
         effect.GameObject.SetActive(false);
         Assert.Equal(0, effect.LiveCount);
         Assert.Empty(runner.Engine.Particles.Effects);
+        Assert.Equal(0, effect.Emit(5)); // nor does it emit any while it is hidden
         effect.GameObject.SetActive(true);
         effect.Emit(5);
         Assert.Same(effect, Assert.Single(runner.Engine.Particles.Effects));
