@@ -47,6 +47,7 @@ internal sealed class GameSession : IDisposable
             // First in the input phase, so it sees the input before an overlay can take it.
             if (options.LogInput) engine.AddSystem(new InputLogger(engine.Input), FramePhase.Input);
             engine.LoadScene(GameScenes.StartSceneName, GameScenes.BuildStart);
+            TestHooks.Apply(options, engine);
             return new GameSession(engine, sink);
         }
         catch

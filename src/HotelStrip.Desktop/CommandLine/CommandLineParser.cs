@@ -9,7 +9,7 @@ internal sealed class CommandLineException(string message) : Exception(message);
 
 /// <summary>
 /// One option of the command line. A new option is one more row in <see cref="CommandLineParser.Options"/>
-/// and one more property on <see cref="HostOptions"/>.
+/// and one more property on <see cref="HostOptions"/>. Hidden options are for tests and benchmarks, left out of the help.
 /// </summary>
 internal sealed record CommandLineOption(string Name, string? ValueName, string Help, Action<HostOptions, string> Apply, bool Hidden = false)
 {
@@ -39,6 +39,12 @@ internal static class CommandLineParser
             (o, _) => o.LogInput = true),
         new("--fps-cap", "N", "draw at most N frames per second (for testing input at a low frame rate)",
             (o, v) => o.FrameCap = ParseInt("--fps-cap", v, min: 1), Hidden: true),
+        new("--traffic", "N", "make N cars drive the town instead of the usual number (0 for none)",
+            (o, v) => o.TrafficDensity = ParseInt("--traffic", v, min: 0), Hidden: true),
+        new("--test-golden-car", null, "bring the golden car early and park it in front of the camera, logging where it shows",
+            (o, _) => o.TestGoldenCar = true, Hidden: true),
+        new("--test-time-scale", "S", "run the game's time S times as fast",
+            (o, v) => o.TimeScale = ParseScale("--test-time-scale", v), Hidden: true),
         new("--version", null, "print the version and exit",
             (o, _) => o.ShowVersion = true),
         new("--help", null, "print this help and exit",
@@ -151,6 +157,12 @@ internal static class CommandLineParser
             throw new CommandLineException($"{name} expects a whole number, not '{value}'");
         if (number < min) throw new CommandLineException($"{name} must be at least {min}, not {number}");
         return number;
+    }
+
+    private static float ParseScale(string name, string value)
+    {
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) && scale is > 0f and <= 100f) return scale;
+        throw new CommandLineException($"{name} expects a number above 0 and up to 100, not '{value}'");
     }
 
     private static (int Width, int Height) ParseSize(string name, string value)

@@ -27,6 +27,15 @@ internal sealed class HostOptions
     /// <summary>Started by a developer: the game shows its debug menus.</summary>
     public bool DeveloperMode { get; set; }
 
+    /// <summary>Cars on the road instead of the town's usual number; for tests and benchmarks.</summary>
+    public int? TrafficDensity { get; set; }
+
+    /// <summary>Bring the golden car early and park it in front of the camera, logging where it shows; for window tests.</summary>
+    public bool TestGoldenCar { get; set; }
+
+    /// <summary>Run the game's time this many times as fast; for window tests of long play.</summary>
+    public float? TimeScale { get; set; }
+
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 

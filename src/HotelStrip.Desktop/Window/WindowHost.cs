@@ -44,6 +44,7 @@ internal static class WindowHost
 
         int exitCode = Program.ExitOk;
         SceneRenderer? scene = null;
+        ParticleRenderer? particles = null;
         UiRenderer? ui = null;
         GameSession? session = null;
         using var quitSignal = new QuitSignal();
@@ -54,10 +55,11 @@ internal static class WindowHost
             session = GameSession.Start(options, dataPath, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), output);
             placement.Attach(session.Engine);
             scene = new SceneRenderer();
+            particles = new ParticleRenderer();
             ui = new UiRenderer();
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
             clicks = ClickCatcher.Start();
-            exitCode = Loop(session, scene, ui, options, quitSignal, clicks, errors);
+            exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors);
             session.Quit();
         }
         finally
@@ -66,14 +68,15 @@ internal static class WindowHost
             session?.Dispose();
             clicks?.Dispose();
             ui?.Dispose();
+            particles?.Dispose();
             scene?.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;
     }
 
-    private static int Loop(GameSession session, SceneRenderer scene, UiRenderer ui, HostOptions options, QuitSignal quitSignal,
-        ClickCatcher? clicks, TextWriter errors)
+    private static int Loop(GameSession session, SceneRenderer scene, ParticleRenderer particles, UiRenderer ui, HostOptions options,
+        QuitSignal quitSignal, ClickCatcher? clicks, TextWriter errors)
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
@@ -117,6 +120,7 @@ internal static class WindowHost
 
             Raylib.BeginDrawing();
             scene.Draw(engine.ActiveScene, width, height);
+            particles.Draw(engine.Particles);
             engine.BuildUiDrawList(uiList);
             ui.Draw(uiList);
             if (paused) DrawPausedVeil(ui, width, height);

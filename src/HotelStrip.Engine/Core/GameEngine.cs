@@ -68,6 +68,8 @@ public sealed class GameEngine : IDisposable
         AddUiLayer(Ui);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics, FramePhase.PhysicsStep);
+        Particles = new ParticleWorld(this);
+        AddSystem(Particles, FramePhase.Late);
         AdSettings = options.AdSettings ?? AdSettings.Load(options.DataPath);
         SimulatedAds = new SimulatedAdNetwork(this, AdSettings);
         ads = SimulatedAds;
@@ -103,6 +105,9 @@ public sealed class GameEngine : IDisposable
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public Scene? ActiveScene => activeScene;
+
+    /// <summary>The particle effects and their budget; hosts draw <see cref="ParticleWorld.Effects"/>.</summary>
+    public ParticleWorld Particles { get; }
 
     /// <summary>The rewarded-ad SDK game code talks to (<see cref="AdSdk.Current"/>): the simulated network unless a host plugs in another.</summary>
     public IRewardedAdSdk Ads

@@ -28,6 +28,9 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>True while this shape and the other, as they stand now, touch or overlap.</summary>
+    public bool Overlaps(Collider other) => WorldShape.Overlap(GetWorldShape(), other.GetWorldShape());
+
     /// <summary>The distance along the ray to where it enters the shape, with the surface normal there; false if it misses or starts inside.</summary>
     internal abstract bool IntersectRay(in Ray ray, out float distance, out Vector3 normal);
 

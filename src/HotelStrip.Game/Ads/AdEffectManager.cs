@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using HotelStrip.Engine;
 
@@ -97,7 +98,12 @@ public sealed class AdEffectManager : Component
             var holder = AdHolder.Instance;
             if (holder.IsAlive()) holder.ShowButton(entry, _ => AdManager.Instance?.ShowLoadedAd(entry.adUnitID));
         }
-        // The golden car itself comes with the traffic; until then its loaded ad waits for it.
+        // The golden car: one car of the traffic turns golden once its ad can be shown.
+        if (fancyCarAd is not null && string.Equals(fancyCarAd.adUnitID, id, StringComparison.Ordinal))
+        {
+            var cars = FancyCarManager.Instance;
+            if (cars.IsAlive()) cars.CreateFancyCar();
+        }
     }
 
     private void AdReward(string id, bool valid)
@@ -113,6 +119,7 @@ public sealed class AdEffectManager : Component
     {
         var boost = new GameObject(effect.Name).AddComponent<AdEffectInstance>();
         boost.Initialise(effect.Copy());
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{effect.Name} boost started: income ×{effect.rate:0.##} for {effect.timeCurrency:0} s"), this);
     }
 
     /// <summary>Asks for the golden car's ad; the car turns golden once the ad has loaded.</summary>

@@ -19,6 +19,10 @@ public class BuildingInstance : Interactable
     /// <summary>The hotel's record; replaced by the saved one with the same index when the hotel is created.</summary>
     public Building building = new();
 
+    /// <summary>The hotel's purchase, upgrade and boost effects, added when the hotel is created.</summary>
+    private BuildingParticle? particle;
+    private bool reportedNoEffects;
+
     /// <summary>Buys the hotel through the ledger's purchase check; false, with nothing changed, when refused.</summary>
     public bool Purchase()
     {
@@ -31,6 +35,7 @@ public class BuildingInstance : Interactable
             slots[i].Level = 1;
         }
         SetMaterial();
+        Effects()?.Trigger_PurchaseParticle();
         Economy.UpdateBuilding(this);
         return true;
     }
@@ -52,6 +57,7 @@ public class BuildingInstance : Interactable
         slot.Level++;
         slot.Purchased = true;
         Economy.UpdateBuilding(this);
+        Effects()?.Trigger_UpgradeParticle();
     }
 
     /// <summary>The price of the slot's next level; fails with "Wrong Upgrade referance" for a slot of another hotel.</summary>
@@ -88,6 +94,7 @@ public class BuildingInstance : Interactable
         RestoreFromSave();
         Economy.RegisterBuilding(this);
         SetMaterial();
+        particle = GameObject.AddComponent<BuildingParticle>();
     }
 
     protected override void OnDestroy() => Economy.UnRegisterBuilding(this);
@@ -111,6 +118,15 @@ public class BuildingInstance : Interactable
         if (material is null) return; // the load has logged the missing resource; keep what the hotel shows
         var renderers = GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         for (int i = 0; i < renderers.Count; i++) renderers[i].Material = material;
+    }
+
+    /// <summary>The effects, or none (logged once) when they have gone: bursts are only feedback, and the money is paid by now.</summary>
+    private BuildingParticle? Effects()
+    {
+        if (particle.IsAlive()) return particle;
+        if (!reportedNoEffects) Log.Warning(Name + " has no effects; its bursts are skipped", this);
+        reportedNoEffects = true;
+        return null;
     }
 
     private double RankScale() => Math.Pow(Economy.hotelMultiplier, BuyIndex);

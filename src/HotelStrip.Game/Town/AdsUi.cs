@@ -20,6 +20,9 @@ public static class AdsUi
     public const float InfoCardWidth = 860f;
     public const float InfoCardHeight = 1080f;
 
+    /// <summary>Canvas units from the bottom of the offer's card to the middle of its "Watch ad" button.</summary>
+    public const float AcceptCentreY = 265f;
+
     public static void Build(TownRefs town)
     {
         BuildOfferColumn(town.CanvasRoot);
@@ -125,7 +128,7 @@ public static class AdsUi
         var info = UiBuilder.Label(cardRect, "Description", UiLayout.At(Anchor.Top, new Vector2(720f, 170f), new Vector2(0f, -545f)), "", 42f,
             TownPalette.SheetMuted, TextAlignment.Center, wrap: true);
 
-        var accept = UiBuilder.Button(cardRect, "Accept", UiLayout.At(Anchor.Bottom, new Vector2(620f, 150f), new Vector2(0f, 190f)), TownPalette.Accept,
+        var accept = UiBuilder.Button(cardRect, "Accept", UiLayout.At(Anchor.Bottom, new Vector2(620f, 150f), new Vector2(0f, AcceptCentreY - 75f)), TownPalette.Accept,
             cornerRadius: 75f);
         IconCaption(accept.Transform, new Sprite("watch", IconShape.Play, TownPalette.White), "Watch ad", 56f, TownPalette.White);
         ((Image)accept.TargetGraphic!).OutlineColor = TownPalette.AcceptDark;

@@ -114,27 +114,20 @@ public static class TownArt
     }
 
     /// <summary>
-    /// The ground the strip stands on: grass, sand, the beach road with its kerbs and lane marks, and the sea
-    /// behind the hotels. <paramref name="fromX"/>..<paramref name="toX"/> is the strip's length.
+    /// The ground the strip stands on: grass, the hotels' lots, sand, and the sea behind the hotels (the road is
+    /// <see cref="TownRoads"/>'). <paramref name="fromX"/>..<paramref name="toX"/> is the strip's length.
     /// </summary>
     public static void BuildGround(Transform parent, float fromX, float toX, float roadZ, float beachZ)
     {
         float length = toX - fromX + 60f;
         float middle = (fromX + toX) / 2f;
-        Part(parent, "Grass", MeshShape.Plane, new Vector3(middle, -0.01f, roadZ - 14f), new Vector3(length, 1, 24f), Grass);
+        // The grass reaches under the road to the lots, so past the road's ends the ground has no gap.
+        Part(parent, "Grass", MeshShape.Plane, new Vector3(middle, -0.01f, roadZ - 12.5f), new Vector3(length, 1, 27f), Grass);
         Part(parent, "Lots", MeshShape.Plane, new Vector3(middle, 0f, (roadZ + beachZ) / 2f + 1f), new Vector3(length, 1, beachZ - roadZ), Color.FromHex("#e4d9bd"));
         Part(parent, "Sand", MeshShape.Plane, new Vector3(middle, -0.005f, beachZ + 6f), new Vector3(length, 1, 12f), Sand);
         var sea = Part(parent, "Sea", MeshShape.Plane, new Vector3(middle, -0.05f, beachZ + 40f), new Vector3(length + 200f, 1, 60f), Ocean);
         sea.Material = new Material("Sea", Color.White) { Emission = 0.15f };
         Part(parent, "Surf", MeshShape.Plane, new Vector3(middle, -0.03f, beachZ + 11.6f), new Vector3(length, 1, 0.8f), Foam);
-
-        Box(parent, "Road", new Vector3(middle, 0.01f, roadZ), new Vector3(length, 0.02f, 3.2f), Asphalt);
-        Box(parent, "Kerb near", new Vector3(middle, 0.05f, roadZ - 1.75f), new Vector3(length, 0.1f, 0.3f), Kerb);
-        Box(parent, "Kerb far", new Vector3(middle, 0.05f, roadZ + 1.75f), new Vector3(length, 0.1f, 0.3f), Kerb);
-        for (float x = fromX - 30f; x < toX + 30f; x += 3f)
-        {
-            Box(parent, "Lane mark", new Vector3(x, 0.025f, roadZ), new Vector3(1.4f, 0.01f, 0.14f), LaneMark);
-        }
     }
 
     /// <summary>A beach umbrella with its towel, for the sand behind the hotels.</summary>

@@ -31,6 +31,7 @@ public static class TownScene
         gameRoot.AddComponent<SoundBoard>();
 
         TownWorld.BuildScenery(TownTuning.HotelCount);
+        TownLife.Build(gameRoot, TownTuning.HotelCount);
         var hotels = BuildHotels();
         var camera = BuildCamera();
 

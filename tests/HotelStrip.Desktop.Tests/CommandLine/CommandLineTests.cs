@@ -17,6 +17,9 @@ public class CommandLineTests
         if (o.LogInput) parts.Add("log-input");
         if (o.FrameCap is int cap) parts.Add("fps-cap=" + cap);
         if (o.DeveloperMode) parts.Add("dev");
+        if (o.TrafficDensity is int cars) parts.Add("traffic=" + cars);
+        if (o.TestGoldenCar) parts.Add("test-golden-car");
+        if (o.TimeScale is float scale) parts.Add("time-scale=" + scale.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (o.ShowHelp) parts.Add("help");
         if (o.ShowVersion) parts.Add("version");
         return string.Join(' ', parts);
@@ -32,6 +35,7 @@ public class CommandLineTests
     [InlineData(new[] { "--log-input" }, "log-input")]
     [InlineData(new[] { "--fps-cap", "30" }, "fps-cap=30")]
     [InlineData(new[] { "--dev", "--headless" }, "headless dev")]
+    [InlineData(new[] { "--traffic", "0", "--test-golden-car", "--test-time-scale", "2.5" }, "traffic=0 test-golden-car time-scale=2.5")]
     [InlineData(new[] { "-h" }, "help")]
     [InlineData(new[] { "--version" }, "version")]
     public void Good_arguments_set_the_options(string[] args, string expected) => Assert.Equal(expected, Describe(CommandLineParser.Parse(args)));
@@ -50,6 +54,8 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "wide" }, "--size expects WIDTHxHEIGHT between 160 and 8192 pixels, such as 540x960, not 'wide'")]
     [InlineData(new[] { "--size", "100x100" }, "--size expects WIDTHxHEIGHT between 160 and 8192 pixels, such as 540x960, not '100x100'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window, so it cannot be used with --headless")]
+    [InlineData(new[] { "--traffic", "-1" }, "--traffic must be at least 0, not -1")]
+    [InlineData(new[] { "--test-time-scale", "0" }, "--test-time-scale expects a number above 0 and up to 100, not '0'")]
     public void Bad_arguments_exit_with_code_2_and_say_what_is_wrong(string[] args, string message)
     {
         var output = new StringWriter();
@@ -71,7 +77,8 @@ public class CommandLineTests
 
         Assert.Equal(0, code);
         foreach (var option in CommandLineParser.Options.Where(o => !o.Hidden)) Assert.Contains(option.Name, output.ToString());
-        Assert.DoesNotContain("--fps-cap", output.ToString()); // a test tool, not for players
+        // The options for tests and benchmarks are not the player's business.
+        foreach (var option in CommandLineParser.Options.Where(o => o.Hidden)) Assert.DoesNotContain(option.Name, output.ToString());
         Assert.Contains("HotelStrip 0.1.0", output.ToString());
     }
 

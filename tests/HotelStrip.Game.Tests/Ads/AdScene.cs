@@ -23,6 +23,9 @@ internal sealed class AdScenePlan
     public double MoneyPM;
     public bool WithBoughtHotel;
 
+    /// <summary>Adds the town's road, this many cars and the golden car's manager.</summary>
+    public int? Traffic;
+
     public int ScreenWidth = 540;
     public int ScreenHeight = 960;
 
@@ -100,6 +103,7 @@ internal sealed class AdScene : IDisposable
 
         AdsUi.Build(town);
         Dialog = OfflineDialogUi.Build(town);
+        if (plan.Traffic is int cars) TownLife.Build(root, hotelCount: 1).trafficDensity = cars;
         Holder = town.Canvas.GameObject.GetComponentInChildren<AdHolder>()!;
         Info = town.Canvas.GameObject.GetComponentInChildren<AdInfoView>(includeInactive: true)!;
 

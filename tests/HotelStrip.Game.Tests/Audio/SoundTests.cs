@@ -40,7 +40,8 @@ public class SoundTests
         town.Frames(2);
         Assert.Equal(1, Plays(GameSound.Reward));
 
-        GameSounds.Play(GameSound.GoldenCar);
+        // A car turning golden rings too.
+        FancyCarManager.Instance!.CreateFancyCar();
         Assert.Equal(1, Plays(GameSound.GoldenCar));
         Assert.Equal(4, output.TotalPlays);
     }

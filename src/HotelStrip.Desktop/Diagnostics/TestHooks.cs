@@ -1,0 +1,23 @@
+using HotelStrip.Desktop.CommandLine;
+using HotelStrip.Engine;
+using HotelStrip.Game;
+
+namespace HotelStrip.Desktop.Diagnostics;
+
+/// <summary>The hidden options' changes to a freshly loaded town, made before its first frame.</summary>
+internal static class TestHooks
+{
+    /// <summary>A schedule period short enough that the golden car's ad is asked for after one second.</summary>
+    public const float GoldenCarAdRate = 2f;
+
+    public static void Apply(HostOptions options, GameEngine engine)
+    {
+        if (options.TrafficDensity is int cars && Traffic.Instance.IsAlive()) Traffic.Instance.trafficDensity = cars;
+        if (options.TimeScale is float scale) engine.FrameTime.TimeScale = scale;
+        if (options.TestGoldenCar)
+        {
+            if (AdEffectManager.Instance.IsAlive()) AdEffectManager.Instance.adrate = GoldenCarAdRate;
+            engine.AddSystem(new GoldenCarProbe(engine), FramePhase.Late);
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using HotelStrip.Engine;
+using Raylib_cs;
+using Camera = HotelStrip.Engine.Camera;
+using Material = Raylib_cs.Material;
+
+namespace HotelStrip.Desktop.Rendering;
+
+/// <summary>
+/// Draws every live particle of the engine in one draw call: each particle is a quad facing the camera, written
+/// into one dynamic mesh that goes to the graphics card once a frame. The shape (glow, twinkle, square, coin) is
+/// drawn by the shader from the quad's texture coordinates, so no texture is bound. Colours are premultiplied,
+/// which lets glows that add light and pieces that cover what is behind share that one draw. Particles test
+/// against the town's depth but do not write it, so they never cut holes in each other.
+/// </summary>
+internal sealed unsafe class ParticleRenderer : IDisposable
+{
+    /// <summary>Quads the mesh holds: more than the largest budget, and within 16-bit indices.</summary>
+    public const int MaxQuads = 8192;
+
+    private readonly Shader shader;
+    private Material material;
+    private Mesh mesh;
+
+    public ParticleRenderer()
+    {
+        shader = Raylib.LoadShaderFromMemory(ParticleShader.Vertex, ParticleShader.Fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The particles' shader did not compile on this graphics driver.");
+
+        mesh = new Mesh { VertexCount = MaxQuads * 4, TriangleCount = MaxQuads * 2 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(MaxQuads * 4 * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(MaxQuads * 4 * 2 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(MaxQuads * 4 * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(MaxQuads * 6 * sizeof(ushort)));
+        for (int q = 0; q < MaxQuads; q++)
+        {
+            ushort first = (ushort)(q * 4);
+            ushort* index = mesh.Indices + q * 6;
+            index[0] = first; index[1] = (ushort)(first + 1); index[2] = (ushort)(first + 2);
+            index[3] = first; index[4] = (ushort)(first + 2); index[5] = (ushort)(first + 3);
+        }
+        Raylib.UploadMesh(ref mesh, true);
+
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Draws the particles over the town already drawn this frame, through the same camera.</summary>
+    public void Draw(ParticleWorld world)
+    {
+        DrawnLastFrame = 0;
+        var camera = Camera.Main;
+        if (camera is null || world.LiveCount == 0) return;
+
+        // Raylib's world is the engine's mirrored in z (see SceneRenderer).
+        var right = SceneRenderer.Mirror(camera.Transform.Right);
+        var up = SceneRenderer.Mirror(camera.Transform.Up);
+        int quads = Fill(world, right, up);
+        if (quads == 0) return;
+        DrawnLastFrame = quads;
+
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, quads * 4 * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, mesh.TexCoords, quads * 4 * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, quads * 4 * 4, 0);
+        var part = mesh;
+        part.TriangleCount = quads * 2;
+
+        var eye = SceneRenderer.Mirror(camera.Transform.Position);
+        var view = new Camera3D
+        {
+            Position = eye,
+            Target = SceneRenderer.Mirror(camera.Transform.Position + camera.Transform.Forward),
+            Up = up,
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        float near = Math.Max(0.01f, camera.NearClip);
+        Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.FarClip));
+        Raylib.BeginMode3D(view);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(part, material, Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Writes a camera-facing quad per particle into the mesh; returns how many.</summary>
+    private int Fill(ParticleWorld world, Vector3 right, Vector3 up)
+    {
+        var effects = world.Effects;
+        float* position = mesh.Vertices;
+        float* uv = mesh.TexCoords;
+        byte* color = mesh.Colors;
+        int quads = 0;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var effect = effects[e];
+            var particles = effect.Particles;
+            // The shader reads the shape from the whole part of u and the blending from the whole part of v.
+            float shapeU = 2f * (int)effect.Shape;
+            float blendV = effect.Additive ? 2f : 0f;
+            for (int i = 0; i < particles.Length && quads < MaxQuads; i++)
+            {
+                ref readonly var p = ref particles[i];
+                if (p.Color.A <= 0.004f || p.Size <= 0f) continue;
+                var (sin, cos) = MathF.SinCos(p.Rotation * MathUtil.Deg2Rad);
+                float half = p.Size * 0.5f;
+                var across = (right * cos + up * sin) * half;
+                var along = (up * cos - right * sin) * half;
+                var centre = SceneRenderer.Mirror(p.Position);
+
+                Corner(ref position, ref uv, centre - across - along, shapeU, blendV);
+                Corner(ref position, ref uv, centre + across - along, shapeU + 1f, blendV);
+                Corner(ref position, ref uv, centre + across + along, shapeU + 1f, blendV + 1f);
+                Corner(ref position, ref uv, centre - across + along, shapeU, blendV + 1f);
+
+                byte r = ToByte(p.Color.R), g = ToByte(p.Color.G), b = ToByte(p.Color.B), a = ToByte(p.Color.A);
+                for (int k = 0; k < 4; k++)
+                {
+                    color[0] = r; color[1] = g; color[2] = b; color[3] = a;
+                    color += 4;
+                }
+                quads++;
+            }
+        }
+        return quads;
+    }
+
+    private static void Corner(ref float* position, ref float* uv, Vector3 at, float u, float v)
+    {
+        position[0] = at.X; position[1] = at.Y; position[2] = at.Z;
+        position += 3;
+        uv[0] = u; uv[1] = v;
+        uv += 2;
+    }
+
+    private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        // The mesh frees its arrays, and unloading the material unloads its shader.
+        Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMaterial(material);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using HotelStrip.Engine;
+
+namespace HotelStrip.Game;
+
+/// <summary>
+/// Sits on the object that carries a car's body. When two cars begin to touch, the one behind (the one driving
+/// towards the other) waits a second, so cars never drive through each other, whichever body hears the contact
+/// first. A car already waiting is never paused again by a contact.
+/// </summary>
+public sealed class CarCollisionListener : Component, IContactHandler
+{
+    /// <summary>Seconds the car behind waits.</summary>
+    public const float WaitSeconds = 1f;
+
+    /// <summary>The car this body belongs to (scene data).</summary>
+    public Car? myCar;
+
+    public void OnContactBegin(in Contact contact)
+    {
+        Log.Info(Name + " to " + contact.OtherBody.Name, this);
+        var mine = myCar;
+        if (!mine.IsAlive() || mine.isPaused) return;
+        var other = contact.OtherBody.GetComponent<CarCollisionListener>()?.myCar;
+        if (!other.IsAlive() || other == mine) return;
+
+        var behind = Behind(mine, other);
+        if (other.isPaused)
+        {
+            // The other one stands: this car waits only if it is the one driving into it.
+            if (behind != other) mine.WaitForSeconds(WaitSeconds);
+            return;
+        }
+        // When neither is behind the other (two cars made on one spot), the other one waits.
+        (behind ?? other).WaitForSeconds(WaitSeconds);
+    }
+
+    /// <summary>The car heading more towards the other, or none when they head towards each other alike.</summary>
+    public static Car? Behind(Car a, Car b)
+    {
+        var between = b.Transform.Position - a.Transform.Position;
+        if (between.LengthSquared() < 1e-8f) return null;
+        var direction = Vector3.Normalize(between);
+        float aTowards = Vector3.Dot(a.Transform.Forward, direction);
+        float bTowards = Vector3.Dot(b.Transform.Forward, -direction);
+        const float alike = 1e-3f;
+        if (aTowards > bTowards + alike) return a;
+        if (bTowards > aTowards + alike) return b;
+        return null;
+    }
+}

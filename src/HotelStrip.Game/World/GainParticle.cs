@@ -1,0 +1,9 @@
+using HotelStrip.Engine;
+
+namespace HotelStrip.Game;
+
+/// <summary>Tells what a money particle stands for; it has no behaviour of its own.</summary>
+public sealed class GainParticle : Component
+{
+    public Currency currency = new();
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using HotelStrip.Engine;
+
+namespace HotelStrip.Game;
+
+/// <summary>Emits one money particle where it is asked to, such as over a hotel that just paid.</summary>
+public sealed class GainParticleManager : Component
+{
+    /// <summary>The money effect (scene data); moved to each place before it emits there.</summary>
+    public ParticleEffect? moneyParticle;
+
+    private static GainParticleManager? instance;
+    private static bool reportedMissing;
+
+    protected override void OnCreate()
+    {
+        // A new manager may go missing in its turn, and that is worth a line of its own.
+        if (Singleton.KeepFirst(ref instance, this)) reportedMissing = false;
+    }
+
+    /// <summary>One money particle at a world position; other currencies show nothing.</summary>
+    public static void Emit(Currency currency, Vector3 position)
+    {
+        if (currency is null || currency.type != Currency.Type.money) return;
+        var effect = instance.IsAlive() ? instance.moneyParticle : null;
+        if (!effect.IsAlive())
+        {
+            if (!reportedMissing) Log.Warning("No money effect in the scene; money particles are skipped");
+            reportedMissing = true;
+            return;
+        }
+        effect.Transform.Position = position;
+        effect.Emit(1);
+    }
+}
