@@ -307,14 +307,14 @@ public static class SaveLoad
     /// <summary>Words for the player on why a save failed; the log has the details.</summary>
     private static string InPlainWords(Exception error) => error switch
     {
-        UnauthorizedAccessException => "the game may not write in its data folder",
+        UnauthorizedAccessException => "the data folder is not writable",
         DirectoryNotFoundException => "the data folder is missing",
         IOException { HResult: DiskFull or QuotaExceeded } => "the disk is full",
         IOException { HResult: ReadOnlyDisk } => "the disk is read-only",
-        IOException { HResult: AlreadyExists } => "a file stands where the data folder should be",
-        IOException { HResult: IsAFolder } => "a folder stands where the save should be",
+        IOException { HResult: AlreadyExists } => "a file is in the data folder's place",
+        IOException { HResult: IsAFolder } => "a folder is in the save's place",
         IOException { HResult: DiskError } => "the disk reported an error",
-        _ => "the save file could not be written",
+        _ => "the save could not be written",
     };
 
     // The system's error numbers behind an IOException on Linux.

@@ -37,6 +37,7 @@ public static class TownScene
         BuildingPanelUi.Build(town);
         BottomBarUi.Build(town);
         AdsUi.Build(town);
+        SaveNoticeUi.Build(town);
         OfflineDialogUi.Build(town);
     }
 

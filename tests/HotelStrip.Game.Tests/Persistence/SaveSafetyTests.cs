@@ -267,8 +267,8 @@ public class SaveSafetyTests
     private static string PlayerWords(string how) => how switch
     {
         "disk full" => "the disk is full",
-        "temporary file blocked" => "the game may not write in its data folder",
-        "data folder gone" => "a file stands where the data folder should be",
-        _ => "the game may not write in its data folder",
+        "temporary file blocked" => "the data folder is not writable",
+        "data folder gone" => "a file is in the data folder's place",
+        _ => "the data folder is not writable",
     };
 }
