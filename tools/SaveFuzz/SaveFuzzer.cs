@@ -163,13 +163,10 @@ public static class SaveFuzzer
 
     private static IReadOnlyList<BuildingInstance> Hotels() => Economy.Instance!.buildings;
 
-    /// <summary>
-    /// Every value within reach loads exactly as saved; one beyond reach loads as some value within it. Returns a
-    /// failure, or null; whether anything needed repairing is judged again in <see cref="NeedsRepair"/>.
-    /// </summary>
+    /// <summary>Every value within reach loads exactly as saved, and one beyond reach as what the repair rules give.</summary>
     private static string? CheckLoadedAsExpected(SaveData raw, SaveData loaded)
     {
-        if (!Same(raw.Money, loaded.Money) && MoneyInReach(raw.Money)) return "Money " + SaveDamage.Number(raw.Money) + " loaded as " + SaveDamage.Number(loaded.Money);
+        if (!Same(raw.Money, loaded.Money) && FiniteAndNotNegative(raw.Money)) return "Money " + SaveDamage.Number(raw.Money) + " loaded as " + SaveDamage.Number(loaded.Money);
         if (!Same(raw.playtime, loaded.playtime) && FiniteAndNotNegative(raw.playtime)) return "playtime changed";
         if (!FiniteAndNotNegative(loaded.Money)) return "Money loaded as " + SaveDamage.Number(loaded.Money);
         foreach (var hotel in Hotels())
@@ -179,23 +176,11 @@ public static class SaveFuzzer
             var saved = SavedHotel(raw, hotel.building.index);
             if (saved is null) continue;
             if (saved.Purchased != hotel.building.Purchased) return "hotel " + saved.index + " lost its purchase";
-            var savedSlots = saved.Upgrades ?? [];
+            var (expected, _) = ExpectedSlots(hotel, saved);
             for (int i = 0; i < slots.Count; i++)
             {
-                Upgrade? was = i < savedSlots.Count ? savedSlots[i] : null;
-                var now = slots[i];
-                if (was is null)
-                {
-                    if (now.Level != 0 || now.Purchased) return "hotel " + saved.index + " slot " + i + " is not the hotel's own";
-                }
-                else if (now.Purchased != was.Purchased || (now.Level != was.Level && LevelInReach(hotel, i, was.Level)))
-                {
-                    return "hotel " + saved.index + " slot " + i + " changed from level " + was.Level + " to " + now.Level;
-                }
-                else if (!LevelInReach(hotel, i, now.Level))
-                {
-                    return "hotel " + saved.index + " slot " + i + " loaded at level " + now.Level + ", beyond reach";
-                }
+                if ((slots[i].Level, slots[i].Purchased) != expected[i])
+                    return "hotel " + saved.index + " slot " + i + " loaded as " + (slots[i].Level, slots[i].Purchased) + ", not " + expected[i];
             }
         }
         return null;
@@ -204,22 +189,75 @@ public static class SaveFuzzer
     /// <summary>Whether the save held anything the game had to change to load it.</summary>
     private static bool NeedsRepair(SaveData raw)
     {
-        if (!MoneyInReach(raw.Money) || !FiniteAndNotNegative(raw.playtime) || !float.IsFinite(raw.cameraLocationX)) return true;
+        if (!FiniteAndNotNegative(raw.Money) || !FiniteAndNotNegative(raw.playtime) || !float.IsFinite(raw.cameraLocationX)) return true;
         var border = CameraBorder.border!;
         float slack = border.MaxX - border.MinX;
         if (raw.cameraLocationX < border.MinX - slack || raw.cameraLocationX > border.MaxX + slack) return true;
         foreach (var hotel in Hotels())
         {
             var saved = SavedHotel(raw, hotel.building.index);
-            var slots = saved?.Upgrades;
-            if (slots is null) continue;
-            if (slots.Count > TownTuning.SlotsPerHotel) return true;
-            for (int i = 0; i < slots.Count; i++)
-            {
-                if (slots[i] is { } slot && !LevelInReach(hotel, i, slot.Level)) return true;
-            }
+            if (saved is not null && ExpectedSlots(hotel, saved).Repaired) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The slots a saved hotel should load with, worked out here on their own: matched by position onto the hotel's
+    /// six (missing and empty ones the hotel's own, level 0 and locked), levels brought within reach, and a hotel not
+    /// yet bought whose purchase would cost no finite number given its own first four slots back. Repaired tells
+    /// whether anything the save held had to change.
+    /// </summary>
+    private static (List<(int Level, bool Purchased)> Slots, bool Repaired) ExpectedSlots(BuildingInstance hotel, Building saved)
+    {
+        var savedSlots = saved.Upgrades ?? [];
+        bool repaired = savedSlots.Count > TownTuning.SlotsPerHotel;
+        var slots = new List<(int Level, bool Purchased)>();
+        for (int i = 0; i < TownTuning.SlotsPerHotel; i++)
+        {
+            var was = i < savedSlots.Count ? savedSlots[i] : null;
+            if (was is null)
+            {
+                slots.Add((0, false));
+                continue;
+            }
+            int level = Reachable(hotel, i, was.Level);
+            repaired |= level != was.Level;
+            slots.Add((level, was.Purchased));
+        }
+        if (!saved.Purchased && !double.IsFinite(PurchasePrice(hotel.BuyIndex, slots)))
+        {
+            for (int i = 0; i < BuildingInstance.SlotsUnlockedByPurchase; i++)
+            {
+                var was = i < savedSlots.Count ? savedSlots[i] : null;
+                repaired |= was is not null;
+                slots[i] = (0, false);
+            }
+        }
+        return (slots, repaired);
+    }
+
+    /// <summary>The nearest level within reach, by walking down from the saved one in halving steps.</summary>
+    private static int Reachable(BuildingInstance hotel, int position, int level)
+    {
+        if (level < 0) return 0;
+        int low = 0, high = level;
+        while (low < high)
+        {
+            int middle = (int)(low + ((long)high - low + 1) / 2);
+            if (hotel.CanReachLevel(position, middle)) low = middle;
+            else high = middle - 1;
+        }
+        return low;
+    }
+
+    /// <summary>The purchase price of a hotel of this rank with these first four slot levels, by the model's own formula.</summary>
+    private static double PurchasePrice(int rank, List<(int Level, bool Purchased)> slots)
+    {
+        double scale = Math.Pow(Economy.hotelMultiplier, rank);
+        double price = Economy.hotelBasePrice * scale;
+        for (int i = 0; i < BuildingInstance.SlotsUnlockedByPurchase; i++)
+            price += Economy.baseUpgradeCost * Math.Pow(Economy.costMultiplier, slots[i].Level + 1) * Math.Pow(Economy.upgadeCostMultiplier, i) * scale;
+        return price;
     }
 
     /// <summary>The first saved record of a hotel, as the game looks it up.</summary>
@@ -306,11 +344,7 @@ public static class SaveFuzzer
 
     private static double Afford(double price) => double.IsFinite(price * 2) ? price * 2 + 1 : double.MaxValue;
 
-    private static bool MoneyInReach(double money) => FiniteAndNotNegative(money);
-
     private static bool FiniteAndNotNegative(double value) => double.IsFinite(value) && value >= 0;
-
-    private static bool LevelInReach(BuildingInstance hotel, int position, int level) => hotel.CanReachLevel(position, level);
 
     private static bool Same(double a, double b) => BitConverter.DoubleToInt64Bits(a) == BitConverter.DoubleToInt64Bits(b);
 

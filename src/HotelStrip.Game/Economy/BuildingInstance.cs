@@ -11,7 +11,8 @@ public class BuildingInstance : Interactable
 {
     private const string UnlockedMaterial = "Materials/Unlocked";
     private const string LockedMaterial = "Materials/Locked";
-    private const int SlotsUnlockedByPurchase = 4;
+    /// <summary>How many slots, from the first, the purchase of the hotel opens.</summary>
+    public const int SlotsUnlockedByPurchase = 4;
 
     /// <summary>The hotel's rank in the buying order; every price and slot income is scaled by hotelMultiplier to this power.</summary>
     public int BuyIndex;

@@ -171,6 +171,8 @@ public static class SaveLoad
         {
             if (saved[i].index != own.index) continue;
             SaveRepair.MatchSlots(saved[i], own, hotel, loadedFile);
+            hotel.building = saved[i];
+            SaveRepair.KeepBuyable(hotel, own, loadedFile);
             return saved[i];
         }
         return own;

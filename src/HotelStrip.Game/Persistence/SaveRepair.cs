@@ -16,6 +16,8 @@ namespace HotelStrip.Game;
 /// <item>A slot's level is at least 0, and at most the highest level play can reach at the slot's place: the price
 /// of each level is paid from a finite balance, so a level whose price, or whose income, is no longer a finite
 /// number was never bought. Such a level comes down to the highest one that still is.</item>
+/// <item>A hotel not yet bought can be bought: play raises no slot before the purchase, so when its slots make the
+/// price of the purchase no finite number, the four slots the purchase opens go back to the hotel's own.</item>
 /// </list>
 /// What had to be repaired is noted, so the original file is kept aside with one log line.
 /// </summary>
@@ -71,6 +73,20 @@ internal static class SaveRepair
         string index = saved.index.ToString(CultureInfo.InvariantCulture);
         if (levels > 0) notes.Note("hotel " + index + ": " + Number(levels) + " slot level(s) out of reach");
         if (dropped > 0) notes.Note("hotel " + index + ": " + Number(dropped) + " slot(s) more than it has, dropped");
+    }
+
+    /// <summary>Run once the hotel holds the matched record: a hotel not yet bought keeps a purchase price it can be bought for.</summary>
+    public static void KeepBuyable(BuildingInstance hotel, Building own, RepairNotes? notes)
+    {
+        var record = hotel.building;
+        if (record.Purchased || double.IsFinite(hotel.PurchaseCost())) return;
+        int opened = Math.Min(BuildingInstance.SlotsUnlockedByPurchase, Math.Min(record.Upgrades.Count, own.Upgrades.Count));
+        for (int i = 0; i < opened; i++)
+        {
+            record.Upgrades[i].Level = own.Upgrades[i].Level;
+            record.Upgrades[i].Purchased = own.Upgrades[i].Purchased;
+        }
+        notes?.Note("hotel " + record.index.ToString(CultureInfo.InvariantCulture) + ": not bought yet, and priced beyond any balance");
     }
 
     /// <summary>The level itself when play can reach it at this place, else the nearest one that it can.</summary>

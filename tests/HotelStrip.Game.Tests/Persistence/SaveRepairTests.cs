@@ -111,6 +111,21 @@ public class SaveRepairTests
     }
 
     [Fact]
+    public void A_hotel_not_yet_bought_whose_slots_price_it_beyond_any_balance_gets_its_own_first_four_back()
+    {
+        using var folder = new TempFolder();
+        string text = Save(purchased: false, slots: "[{\"Level\":2147483647,\"Purchased\":true},{\"Level\":3,\"Purchased\":true},{\"Level\":0,\"Purchased\":false},{\"Level\":0,\"Purchased\":false},{\"Level\":7,\"Purchased\":true}]");
+        using var town = Load(folder, text);
+        var hotel = town.Hotels[0];
+
+        Assert.Equal(new[] { 0, 0, 0, 0, 7 }, hotel.building.Upgrades.Select(u => u.Level));
+        Assert.True(double.IsFinite(hotel.PurchaseCost()));
+        town.Ledger.Money = hotel.PurchaseCost() + 1;
+        Assert.True(hotel.Purchase());
+        AssertKeptAside(folder, town, text, expected: true);
+    }
+
+    [Fact]
     public void The_highest_level_is_where_price_or_income_stop_being_finite_numbers()
     {
         using var town = TestTown.Start(OneHotel());
