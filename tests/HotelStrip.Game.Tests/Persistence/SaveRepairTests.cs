@@ -211,6 +211,26 @@ public class SaveRepairTests
         AssertKeptAside(folder, town, text, expected: false);
     }
 
+    [Theory]
+    [InlineData(1e9f, false)]
+    [InlineData(-1e30f, true)]
+    public void A_camera_place_far_beyond_the_strip_comes_back_to_its_nearer_end(float x, bool toStart)
+    {
+        using var folder = new TempFolder();
+        string text = "{\"Money\": 50.0, \"cameraLocationX\": " + x.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "}";
+        File.WriteAllText(folder.File(SaveLoad.FileName), text);
+        TestTown.ResetStatics();
+        using var runner = new HotelStrip.Engine.Hosting.HeadlessRunner(folder.Path);
+        runner.LoadScene(HotelStrip.Game.Town.TownScene.Name, HotelStrip.Game.Town.TownScene.Build);
+        runner.Step();
+
+        var border = CameraBorder.border!;
+        Assert.Equal(toStart ? border.MinX : border.MaxX, HotelStrip.Engine.Camera.Main!.Transform.Position.X, 1e-3);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "Save.json.before-repair-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Single(runner.LogLines, l => l.Contains(RepairLine) && l.Contains("cameraLocationX"));
+    }
+
     [Fact]
     public void A_quit_before_the_first_frame_still_keeps_the_damaged_original_aside_before_it_is_overwritten()
     {
