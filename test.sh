@@ -7,6 +7,8 @@ missing=()
 command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
+# The save's durability test watches the game's system calls.
+command -v strace >/dev/null 2>&1 || missing+=(strace)
 # Mesa's software OpenGL driver, so the window can draw without a graphics card.
 if command -v dpkg-query >/dev/null 2>&1 && ! dpkg-query -W -f='${Status}' libgl1-mesa-dri 2>/dev/null | grep -q 'install ok installed'; then
     missing+=(libgl1-mesa-dri)

@@ -159,6 +159,8 @@ public sealed class GameEngine : IDisposable
     public Scene LoadScene(string name, Action<Scene> recipe)
     {
         if (activeScene is not null) UnloadActiveScene();
+        // Every scene starts as the app does, a reloaded one too: its components hear one "not paused" first.
+        startupResumeSent = false;
         var scene = new Scene(name, recipe);
         activeScene = scene;
         buildingScene = scene;
@@ -244,12 +246,7 @@ public sealed class GameEngine : IDisposable
             Input.BeginFrame();
             RunSystems(inputSystems);
             RunPendingStarts();
-            if (!startupResumeSent)
-            {
-                // The app reports one "not paused" as it starts, like a phone does.
-                startupResumeSent = true;
-                DispatchAppEvent(paused: false, quit: false);
-            }
+            SendStartupResume();
             RunPhysicsSteps();
             RunSystems(earlySystems);
             WalkUpdates();
@@ -373,8 +370,17 @@ public sealed class GameEngine : IDisposable
     /// <summary>Tells every active component that the app went to the background (true) or came back (false).</summary>
     public void SendAppPause(bool paused)
     {
-        startupResumeSent = true;
+        // A pause before the first frame still follows the start-up notice, so it is heard as a pause.
+        SendStartupResume();
         DispatchAppEvent(paused, quit: false);
+    }
+
+    /// <summary>The app reports one "not paused" as it starts, like a phone does, before any other pause or return.</summary>
+    private void SendStartupResume()
+    {
+        if (startupResumeSent || activeScene is null) return;
+        startupResumeSent = true;
+        DispatchAppEvent(paused: false, quit: false);
     }
 
     /// <summary>Tells every active component that the app is quitting.</summary>

@@ -4,15 +4,19 @@ namespace HotelStrip.Engine;
 
 /// <summary>
 /// Writes a file so that a crash or power cut never leaves it half written: the text goes to a temporary
-/// file beside it, is flushed to disk, and is then renamed over the old file in one step.
+/// file beside it, is flushed to disk, is renamed over the old file in one step, and the folder is flushed
+/// too so the rename itself is on disk.
 /// </summary>
 public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>The temporary file a write of <paramref name="path"/> goes through.</summary>
+    public static string TemporaryPath(string path) => path + ".tmp";
+
     public static void WriteAllText(string path, string text)
     {
-        string temporary = path + ".tmp";
+        string temporary = TemporaryPath(path);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -28,13 +32,22 @@ public static class AtomicFile
             TryDelete(temporary);
             throw;
         }
+        Posix.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Removes the temporary file of a write that never finished (a run killed mid-save); the file itself still
+    /// holds the last complete write. A folder in the temporary's place is left alone. True when one was removed.
+    /// </summary>
+    public static bool RemoveLeftover(string path) => TryDelete(TemporaryPath(path));
+
+    private static bool TryDelete(string path)
     {
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            if (RegularFile.KindAt(path) is FileKind.Missing or FileKind.Directory) return false;
+            File.Delete(path);
+            return true;
         }
         catch (IOException)
         {
@@ -42,5 +55,6 @@ public static class AtomicFile
         catch (UnauthorizedAccessException)
         {
         }
+        return false;
     }
 }

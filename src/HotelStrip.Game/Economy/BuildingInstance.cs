@@ -11,7 +11,8 @@ public class BuildingInstance : Interactable
 {
     private const string UnlockedMaterial = "Materials/Unlocked";
     private const string LockedMaterial = "Materials/Locked";
-    private const int SlotsUnlockedByPurchase = 4;
+    /// <summary>How many slots, from the first, the purchase of the hotel opens.</summary>
+    public const int SlotsUnlockedByPurchase = 4;
 
     /// <summary>The hotel's rank in the buying order; every price and slot income is scaled by hotelMultiplier to this power.</summary>
     public int BuyIndex;
@@ -73,13 +74,28 @@ public class BuildingInstance : Interactable
         double gain = Economy.moneyGainBase;
         var slots = building.Upgrades;
         double rank = RankScale();
+        // Each slot is an entry of its own (the save's restore sees to it), so its place in the list is its position.
         for (int i = 0; i < slots.Count; i++)
         {
             var slot = slots[i];
             if (!slot.Purchased) continue;
-            gain += slot.CalculateGain() * Math.Pow(Economy.upgradeMultipler, PositionOf(slot)) * rank;
+            gain += slot.CalculateGain() * Math.Pow(Economy.upgradeMultipler, i) * rank;
         }
         return gain;
+    }
+
+    /// <summary>
+    /// Whether play can bring the slot at <paramref name="position"/> to <paramref name="level"/>: every level is
+    /// bought from a finite balance, so the price of reaching it and the income it pays must be finite numbers.
+    /// </summary>
+    public bool CanReachLevel(int position, int level)
+    {
+        if (level <= 0) return level == 0;
+        if (level == int.MaxValue) return false; // one more upgrade would have nowhere to go
+        double scale = RankScale();
+        double price = new Upgrade { Level = level - 1 }.Cost() * Math.Pow(Economy.upgadeCostMultiplier, position) * scale;
+        double income = new Upgrade { Level = level }.CalculateGain() * Math.Pow(Economy.upgradeMultipler, position) * scale;
+        return double.IsFinite(price) && double.IsFinite(income);
     }
 
     /// <summary>A tap on the hotel opens the building panel on it.</summary>
@@ -100,17 +116,7 @@ public class BuildingInstance : Interactable
     protected override void OnDestroy() => Economy.UnRegisterBuilding(this);
 
     /// <summary>From here on the hotel and the save share one record, so purchases are in the save at once.</summary>
-    private void RestoreFromSave()
-    {
-        var saved = SaveLoad.Data.buildings;
-        if (saved is null) return;
-        for (int i = 0; i < saved.Length; i++)
-        {
-            if (saved[i].index != building.index) continue;
-            building = saved[i];
-            return;
-        }
-    }
+    private void RestoreFromSave() => building = SaveLoad.RestoreHotel(this);
 
     private void SetMaterial()
     {

@@ -56,6 +56,9 @@ public sealed class Economy : Component
     /// <summary>Raised after every change of the balance, whatever its cause.</summary>
     public Action? OnEconomyCycle;
 
+    /// <summary>Whether the balance has been taken from the save yet (on the first frame); until then the save keeps its own.</summary>
+    public bool HasLoadedBalance { get; private set; }
+
     /// <summary>The balance. Setting it stores the value as given, refreshes the display and raises <see cref="OnEconomyCycle"/>.</summary>
     public double Money
     {
@@ -138,6 +141,7 @@ public sealed class Economy : Component
 
     protected override void OnStart()
     {
+        HasLoadedBalance = true;
         Money = SaveLoad.Data.Money;
         RefreshUI();
     }

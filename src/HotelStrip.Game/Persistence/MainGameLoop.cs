@@ -60,6 +60,8 @@ public sealed class MainGameLoop : Component
 
     protected override void OnUpdate()
     {
+        // By the first frame's update every owner has taken its values from the save: say what had to be repaired.
+        SaveLoad.ReportRepairs();
         if (saveTimer > saveTreshold)
         {
             SaveLoad.ForceSave();

@@ -14,9 +14,18 @@ public static class SaveLoad
 {
     public const string FileName = "Save.json";
 
-    private const float FreshCameraLocationX = -3.5f;
+    /// <summary>Where the save goes while a folder stands in the place of "Save.json": beside it, under this name.</summary>
+    public const string BesideFolderFileName = "Save.beside-folder.json";
+
+    /// <summary>No real save comes near this (a town's is a few kilobytes); anything larger is not one.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    internal const float FreshCameraLocationX = -3.5f;
 
     private static SaveData? data;
+
+    // The file the record came from and what it had to repair, until that is reported on the first frame.
+    private static RepairNotes? loadedFile;
 
     private static readonly JsonSerializer Json = JsonSerializer.Create(new JsonSerializerSettings
     {
@@ -32,10 +41,29 @@ public static class SaveLoad
         private set => data = value;
     }
 
-    /// <summary>Where the save lives: "Save.json" in the data folder.</summary>
-    public static string SavePath => Path.Combine(Application.PersistentDataPath, FileName);
+    /// <summary>
+    /// Where the save lives: "Save.json" in the data folder, or beside it while a folder stands in its place
+    /// (someone's folder is not the game's to move).
+    /// </summary>
+    public static string SavePath
+    {
+        get
+        {
+            string path = Path.Combine(Application.PersistentDataPath, FileName);
+            return RegularFile.KindAt(path) == FileKind.Directory ? Path.Combine(Application.PersistentDataPath, BesideFolderFileName) : path;
+        }
+    }
 
-    /// <summary>Copies the live state into the record: balance, hotels, time stamps and camera.</summary>
+    /// <summary>
+    /// Why saves are failing, in a few words for the player ("the disk is full"); null while they work. The town
+    /// shows it until the next save that works.
+    /// </summary>
+    public static string? SaveProblem { get; private set; }
+
+    /// <summary>
+    /// Copies the live state into the record: balance, hotels, time stamps and camera. A ledger or a camera that
+    /// has not yet taken its value from the record (a quit or a pause before the first frame) leaves the record's own.
+    /// </summary>
     public static void SaveToRam()
     {
         var record = Data;
@@ -43,7 +71,7 @@ public static class SaveLoad
         // A ledger torn down with its scene has already let its hotels go; copying it would empty the save.
         if (ledger.IsAlive())
         {
-            record.Money = ledger.Money;
+            if (ledger.HasLoadedBalance) record.Money = ledger.Money;
             var hotels = ledger.buildings;
             var records = new Building[hotels.Count];
             for (int i = 0; i < records.Length; i++) records[i] = hotels[i].building;
@@ -52,7 +80,8 @@ public static class SaveLoad
         record.lastLogin = DateTime.Now;
         record.elapsedTime = ElapsedTime();
         var camera = Camera.Main;
-        if (camera is not null) record.cameraLocationX = camera.Transform.Position.X;
+        if (camera is not null && camera.GetComponent<CameraController>() is not { HasRestoredPosition: false })
+            record.cameraLocationX = camera.Transform.Position.X;
     }
 
     /// <summary>
@@ -62,6 +91,8 @@ public static class SaveLoad
     public static SaveData SaveToFile()
     {
         var record = Data;
+        // A damaged file goes aside before the first write replaces it, even with no first frame yet.
+        ReportRepairs();
         string path = SavePath;
         string text = ToJson(record);
         try
@@ -69,10 +100,12 @@ public static class SaveLoad
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             AtomicFile.WriteAllText(path, text);
             Log.Info("Save " + path);
+            SaveProblem = null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Log.Error("Save " + path + " failed: " + OneLine(error.Message) + "; the next save tries again");
+            SaveProblem = InPlainWords(error);
         }
         return record;
     }
@@ -84,25 +117,28 @@ public static class SaveLoad
     }
 
     /// <summary>
-    /// Reads the file and returns its record without installing it. With no file, an empty one or "null" it
-    /// installs and returns a fresh record; a file it cannot read is moved aside (never deleted) first.
+    /// Reads the file and returns its record without installing it, its damaged values repaired. With no file, an
+    /// empty one or "null" it installs and returns a fresh record; any other file it cannot read (not JSON, no record,
+    /// not a regular file, larger than any save) is moved aside (never deleted) first.
     /// </summary>
     public static SaveData LoadData()
     {
-        string path = SavePath;
-        if (!File.Exists(path)) return ResetSave();
+        string path = LoadPath();
+        if (RegularFile.KindAt(path) == FileKind.Missing) return ResetSave();
 
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             return SetAside(path, error.Message);
         }
-        if (text.Length == 0 || text == "null") return ResetSave();
+        if (bytes.Length == 0) return ResetSave();
 
+        string text = Decode(bytes);
+        if (text == "null") return ResetSave();
         SaveData? record;
         try
         {
@@ -112,11 +148,60 @@ public static class SaveLoad
         {
             return SetAside(path, error.Message);
         }
-        if (record is null) return ResetSave();
+        if (record is null) return SetAside(path, "it holds no save record");
 
         Tidy(record);
+        var notes = new RepairNotes(path, bytes);
+        SaveRepair.RepairValues(record, Economy.Instance?.StartingMoney ?? 0, notes);
+        loadedFile = notes;
         Log.Info("Load " + path);
         return record;
+    }
+
+    /// <summary>
+    /// The saved record of the hotel's index, fitted onto the hotel's own slots, or the hotel's authored record when
+    /// the save has none (it joins the save at the next save). The first access loads the save.
+    /// </summary>
+    internal static Building RestoreHotel(BuildingInstance hotel)
+    {
+        var own = hotel.building;
+        var saved = Data.buildings;
+        if (saved is null) return own;
+        for (int i = 0; i < saved.Length; i++)
+        {
+            if (saved[i].index != own.index) continue;
+            SaveRepair.MatchSlots(saved[i], own, hotel, loadedFile);
+            hotel.building = saved[i];
+            SaveRepair.KeepBuyable(hotel, own, loadedFile);
+            return saved[i];
+        }
+        return own;
+    }
+
+    /// <summary>Notes a value of the loaded save that its owner had to bring back within reach.</summary>
+    internal static void NoteRepair(string what) => loadedFile?.Note(what);
+
+    /// <summary>
+    /// Once every owner has taken its values (the first frame), or before the first write: when the loaded file had
+    /// damaged values, its original is kept aside and one line says what was repaired.
+    /// </summary>
+    internal static void ReportRepairs()
+    {
+        var notes = loadedFile;
+        if (notes is null) return;
+        loadedFile = null;
+        if (!notes.Any) return;
+        string aside = UnusedAsideName(notes.Path, "before-repair");
+        try
+        {
+            using (var copy = new FileStream(aside, FileMode.CreateNew, FileAccess.Write)) copy.Write(notes.Original);
+            Log.Warning("Save file " + notes.Path + " held values play cannot reach (" + notes.Describe() + "); repaired them and kept the original as " + aside);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Save file " + notes.Path + " held values play cannot reach (" + notes.Describe() + "); repaired them, but the original could not be kept aside ("
+                + OneLine(error.Message) + ")");
+        }
     }
 
     /// <summary>Installs and returns a fresh record: the starting balance, no hotels, the camera at the strip's start.</summary>
@@ -126,6 +211,7 @@ public static class SaveLoad
             ?? throw new InvalidOperationException("A fresh save takes its starting balance from the Economy ledger, and there is none.");
         var fresh = new SaveData();
         Data = fresh;
+        loadedFile = null;
         fresh.lastLogin = DateTime.Now;
         fresh.elapsedTime = ElapsedTime();
         fresh.Money = ledger.StartingMoney;
@@ -156,9 +242,58 @@ public static class SaveLoad
     }
 
     /// <summary>Drops the record so the next access loads the file again, as a fresh process would.</summary>
-    internal static void ForgetForTests() => data = null;
+    internal static void ForgetForTests()
+    {
+        data = null;
+        loadedFile = null;
+        SaveProblem = null;
+    }
 
-    /// <summary>A missing or null hotel list reads as no hotels, and empty entries are dropped, so no hotel trips over them.</summary>
+    /// <summary>
+    /// "Save.json", or the file beside it while a folder stands in its place. A temporary left by a save that was cut
+    /// short goes first; the save itself still holds the last complete one.
+    /// </summary>
+    private static string LoadPath()
+    {
+        string folder = Application.PersistentDataPath;
+        string path = Path.Combine(folder, FileName);
+        string beside = Path.Combine(folder, BesideFolderFileName);
+        if (AtomicFile.RemoveLeftover(path) | AtomicFile.RemoveLeftover(beside))
+            Log.Info("Removed the temporary file of a save that was cut short; the save holds the last complete one");
+
+        var kind = RegularFile.KindAt(path);
+        if (kind == FileKind.Directory)
+        {
+            Log.Warning(path + " is a folder, not a save file: the game keeps its save beside it, in " + beside);
+            return beside;
+        }
+        if (kind == FileKind.Missing && RegularFile.KindAt(beside) != FileKind.Missing)
+        {
+            // The folder that stood in the way is gone: the save takes its own name again.
+            try
+            {
+                File.Move(beside, path);
+                Log.Info("Moved the save kept beside a folder back to " + path);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                return beside;
+            }
+        }
+        return path;
+    }
+
+    /// <summary>The file's text: UTF-8 as the game writes it, or whatever its byte-order mark says.</summary>
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// A missing or null hotel list reads as no hotels and empty hotel entries are dropped, so no hotel trips over
+    /// them; a missing slot list reads as no slots. Empty slot entries stay where they are, for their hotel to fill.
+    /// </summary>
     private static void Tidy(SaveData record)
     {
         var hotels = new List<Building>(record.buildings?.Length ?? 0);
@@ -166,15 +301,35 @@ public static class SaveLoad
         {
             if (hotel is null) continue;
             hotel.Upgrades ??= new();
-            hotel.Upgrades.RemoveAll(slot => slot is null);
             hotels.Add(hotel);
         }
         record.buildings = hotels.ToArray();
     }
 
+    /// <summary>Words for the player on why a save failed; the log has the details.</summary>
+    private static string InPlainWords(Exception error) => error switch
+    {
+        UnauthorizedAccessException => "the data folder is not writable",
+        DirectoryNotFoundException => "the data folder is missing",
+        IOException { HResult: DiskFull or QuotaExceeded } => "the disk is full",
+        IOException { HResult: ReadOnlyDisk } => "the disk is read-only",
+        IOException { HResult: AlreadyExists } => "a file is in the data folder's place",
+        IOException { HResult: IsAFolder } => "a folder is in the save's place",
+        IOException { HResult: DiskError } => "the disk reported an error",
+        _ => "the save could not be written",
+    };
+
+    // The system's error numbers behind an IOException on Linux.
+    private const int DiskError = 5;
+    private const int AlreadyExists = 17;
+    private const int IsAFolder = 21;
+    private const int DiskFull = 28;
+    private const int ReadOnlyDisk = 30;
+    private const int QuotaExceeded = 122;
+
     private static SaveData SetAside(string path, string reason)
     {
-        string aside = UnusedAsideName(path);
+        string aside = UnusedAsideName(path, "unreadable");
         try
         {
             File.Move(path, aside);
@@ -187,11 +342,11 @@ public static class SaveLoad
         return ResetSave();
     }
 
-    private static string UnusedAsideName(string path)
+    private static string UnusedAsideName(string path, string why)
     {
-        string stem = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stem = path + "." + why + "-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string name = stem;
-        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        for (int n = 2; RegularFile.KindAt(name) != FileKind.Missing; n++) name = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         return name;
     }
 

@@ -13,6 +13,9 @@ public static class AdsUi
     /// <summary>The offer column's object name; quiet modes find it by this name to dim it.</summary>
     public const string OfferColumnName = "OfferColumn";
 
+    /// <summary>The running boost's badge under the money bar.</summary>
+    public const string BoostBadgeName = "BoostBadge";
+
     public const float OfferSize = 156f;
     public const float OfferSpacing = 180f;
     private const float BelowBar = MoneyDisplayUi.Margin + MoneyDisplayUi.BarHeight + 28f;
@@ -95,7 +98,7 @@ public static class AdsUi
     /// <summary>The pill under the money bar that says a boost is running, how strong, and for how long.</summary>
     private static void BuildBoostBadge(RectTransform canvas)
     {
-        var view = UiBuilder.View(canvas, "BoostBadge",
+        var view = UiBuilder.View(canvas, BoostBadgeName,
             UiLayout.At(Anchor.TopLeft, new Vector2(420f, 92f), new Vector2(MoneyDisplayUi.Margin + 8f, -BelowBar)), ViewAnimation.FadeScale);
         var pill = UiBuilder.Panel(view.Transform, "Pill", UiLayout.Fill(), TownPalette.Action, 46f);
         pill.OutlineColor = Color.FromHex("#ffffff66");

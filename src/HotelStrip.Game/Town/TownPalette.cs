@@ -19,4 +19,5 @@ public static class TownPalette
     public static readonly Color Sky = Color.FromHex("#2aa8e0");
     public static readonly Color Veil = Color.FromHex("#0b1a2b99");
     public static readonly Color White = Color.White;
+    public static readonly Color Alert = Color.FromHex("#c8372de8");
 }

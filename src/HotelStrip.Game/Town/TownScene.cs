@@ -46,6 +46,8 @@ public static class TownScene
         OfflineDialogUi.Build(town);
         OrderDialogUi.Build(town);
         TutorialUi.Build(town);
+        // After what it moves aside while it shows.
+        SaveNoticeUi.Build(town);
         TownTooling.Build();
         StatisticsViewUi.Build(town);
     }

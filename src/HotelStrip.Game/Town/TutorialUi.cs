@@ -19,6 +19,9 @@ public static class TutorialUi
     /// <summary>The pointer's frame over its target's size.</summary>
     public const float FrameScale = 1.06f;
 
+    public const string BubbleName = "TutorialBubble";
+    public const string BubbleCardName = "Card";
+
     public const float BubbleWidth = 1000f;
     public const float BubbleHeight = 360f;
 
@@ -84,7 +87,7 @@ public static class TutorialUi
     /// <summary>The speech bubble under the money bar, over a light veil that turns a tap anywhere into "go on".</summary>
     private static void BuildBubble(RectTransform root)
     {
-        var view = UiBuilder.View(root, "TutorialBubble", UiLayout.Fill(), ViewAnimation.Fade);
+        var view = UiBuilder.View(root, BubbleName, UiLayout.Fill(), ViewAnimation.Fade);
         var wrapper = view.GameObject.AddComponent<UIViewCustom>();
         var veil = view.GameObject.AddComponent<Image>();
         veil.Color = BubbleVeil;
@@ -92,7 +95,7 @@ public static class TutorialUi
         dismiss.TargetGraphic = veil;
         dismiss.Tints = new ColorTints(Color.White, Color.White, Color.White, Color.White);
 
-        var card = UiBuilder.Panel(view.Transform, "Card", UiLayout.At(Anchor.Top, new Vector2(BubbleWidth, BubbleHeight), new Vector2(0, -BubbleTop)),
+        var card = UiBuilder.Panel(view.Transform, BubbleCardName, UiLayout.At(Anchor.Top, new Vector2(BubbleWidth, BubbleHeight), new Vector2(0, -BubbleTop)),
             TownPalette.Sheet, 52f);
         card.OutlineColor = TownPalette.Money;
         card.OutlineWidth = 5f;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
@@ -58,6 +59,9 @@ public sealed class CameraController : Component
     /// </summary>
     public float pointerGrabDistance;
 
+    /// <summary>Whether the camera has taken its place along the strip from the save yet (on its first frame).</summary>
+    public bool HasRestoredPosition { get; private set; }
+
     // How far key and wheel panning still have to go along x.
     private float keyPanRemaining;
     private Camera? view;
@@ -84,9 +88,26 @@ public sealed class CameraController : Component
         initialYPos = position.Y;
         view = GetComponent<Camera>();
         speedMult = Screen.Height / Math.Max(1, Screen.Width);
-        float savedX = SaveLoad.Data.cameraLocationX;
+        float savedX = WithinReach(SaveLoad.Data.cameraLocationX);
         // A damaged save must not throw the camera out of the world.
         if (float.IsFinite(savedX)) Transform.Position = new Vector3(savedX, position.Y, position.Z);
+        HasRestoredPosition = true;
+    }
+
+    /// <summary>
+    /// A saved place far beyond the strip (farther out than the strip is long, where no drag could bring the camera
+    /// back) comes back to the strip's nearer end.
+    /// </summary>
+    private static float WithinReach(float x)
+    {
+        var border = CameraBorder.border;
+        if (!border.IsAlive() || !float.IsFinite(x)) return x;
+        float slack = border.MaxX - border.MinX;
+        if (x >= border.MinX - slack && x <= border.MaxX + slack) return x;
+        float placed = x < border.MinX ? border.MinX : border.MaxX;
+        SaveLoad.NoteRepair("cameraLocationX " + x.ToString("R", CultureInfo.InvariantCulture) + " lies beyond the strip, became "
+            + placed.ToString("R", CultureInfo.InvariantCulture));
+        return placed;
     }
 
     protected override void OnUpdate()

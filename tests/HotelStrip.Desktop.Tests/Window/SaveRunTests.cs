@@ -49,4 +49,40 @@ public class SaveRunTests
         // welcome-back collected on quitting paid the second or so between the runs.
         Assert.InRange((double)after["Money"]!, 500.0 + 8 * 6, 500.0 + 12 * 7);
     }
+
+    /// <summary>
+    /// The system calls of a real save, watched with strace: the temporary is flushed, renamed over the save, and
+    /// then the folder is flushed, so a power cut after the save cannot undo the rename.
+    /// </summary>
+    [Fact]
+    public void A_save_flushes_its_temporary_renames_it_and_then_flushes_the_folder()
+    {
+        using var data = new TempFolder();
+        string trace = data.File("strace.log");
+        string save = data.File("Save.json");
+        var info = new System.Diagnostics.ProcessStartInfo("strace",
+            ["-f", "-e", "trace=openat,fsync,rename,renameat,renameat2", "-o", trace, GameProcess.ExecutablePath, "--headless", "--frames", "5", "--data-dir", data.Path])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using (var traced = System.Diagnostics.Process.Start(info)!)
+        {
+            traced.StandardOutput.ReadToEnd();
+            Assert.True(traced.WaitForExit(60_000), "the traced game did not end");
+            Assert.True(traced.ExitCode == 0, "strace or the game failed: " + traced.StandardError.ReadToEnd());
+        }
+
+        var calls = File.ReadAllLines(trace).Select(l => Regex.Replace(l, @"^\d+\s+", "")).ToList();
+        int Find(Func<string, bool> match, int after) => calls.FindIndex(after + 1, l => match(l));
+        int opened = Find(l => l.StartsWith("openat(AT_FDCWD, \"" + save + ".tmp\", O_WRONLY"), -1);
+        Assert.True(opened >= 0, "the temporary was never written:\n" + string.Join("\n", calls));
+        string file = Regex.Match(calls[opened], @"= (\d+)$").Groups[1].Value;
+        int flushed = Find(l => l.StartsWith("fsync(" + file + ")") && l.EndsWith("= 0"), opened);
+        int renamed = Find(l => l.Contains("\"" + save + ".tmp\", ") && l.Contains("\"" + save + "\"") && l.EndsWith("= 0"), flushed);
+        int folderOpened = Find(l => l.StartsWith("openat(AT_FDCWD, \"" + data.Path + "\", O_RDONLY"), renamed);
+        Assert.True(flushed > opened && renamed > flushed && folderOpened > renamed, string.Join("\n", calls.Skip(opened)));
+        string folder = Regex.Match(calls[folderOpened], @"= (\d+)$").Groups[1].Value;
+        Assert.True(Find(l => l.StartsWith("fsync(" + folder + ")") && l.EndsWith("= 0"), folderOpened) > folderOpened, "the folder was not flushed");
+    }
 }

@@ -205,7 +205,29 @@ public class LifecycleTests
 
         Journal.Clear();
         runner.Step();
-        Assert.Equal(new[] { "s2.start", "s2.update" }, WithoutPhysics); // no second startup resume after a reload
+        Assert.Equal(new[] { "s2.start", "s2.pause False", "s2.update" }, WithoutPhysics); // a reloaded scene starts as the first did
+    }
+
+    [Fact]
+    public void A_pause_before_the_first_frame_follows_the_startup_notice_and_the_first_frame_sends_no_second_one()
+    {
+        using var runner = new HeadlessRunner();
+        runner.LoadScene("test", _ => new GameObject("a").AddComponent<Late>().Tag = "a");
+        Journal.Clear();
+
+        runner.Pause(true);
+        runner.Pause(false);
+        runner.Step();
+        runner.Pause(true);
+
+        Assert.Equal(new[] { "a.pause False", "a.pause True", "a.pause False", "a.start", "a.update", "a.pause True" }, WithoutPhysics);
+
+        // The same holds for a scene loaded again.
+        runner.LoadScene("test", _ => new GameObject("b").AddComponent<Late>().Tag = "b");
+        Journal.Clear();
+        runner.Pause(true);
+        runner.Step();
+        Assert.Equal(new[] { "b.pause False", "b.pause True", "b.start", "b.update" }, WithoutPhysics);
     }
 
     private sealed class ReloadOnUpdate : Component

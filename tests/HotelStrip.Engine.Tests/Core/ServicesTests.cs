@@ -162,18 +162,4 @@ public class ServicesTests
         Log.Info("after");
         Assert.Equal(2, sink.Entries.Count);
     }
-
-    [Fact]
-    public void Atomic_writes_replace_the_whole_file_and_leave_no_temporary()
-    {
-        var folder = Directory.CreateTempSubdirectory().FullName;
-        var path = Path.Combine(folder, "Save.json");
-        AtomicFile.WriteAllText(path, "first version, rather long");
-        AtomicFile.WriteAllText(path, "second");
-        Assert.Equal("second", File.ReadAllText(path));
-        Assert.Equal(new[] { path }, Directory.GetFiles(folder));
-        var bytes = File.ReadAllBytes(path);
-        Assert.NotEqual(0xEF, bytes[0]); // no byte-order mark
-        Directory.Delete(folder, true);
-    }
 }

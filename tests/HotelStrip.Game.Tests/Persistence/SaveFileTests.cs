@@ -120,7 +120,6 @@ public class SaveFileTests
     [Theory]
     [InlineData("")]
     [InlineData("null")]
-    [InlineData("   \n")]
     public void An_empty_or_null_file_starts_a_fresh_game_and_is_left_alone(string content)
     {
         using var folder = new TempFolder();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using HotelStrip.Game.Tests.Support;
 
@@ -26,6 +27,12 @@ public class SaveSafetyTests
         Add("an object for the hotel list", "{\"buildings\": {\"index\": 0}}");
         Add("a word for a flag", "{\"tutorialCompleted\": \"maybe\"}");
         data.Add("binary", [0xFF, 0xFE, 0x00, 0x01, 0x7B, 0x80, 0x00, 0xC3]);
+        // Texts that read as no record at all, yet are something other than an empty file or "null".
+        Add("only spaces", "   \n");
+        Add("an empty string", "\"\"");
+        Add("undefined", "undefined");
+        data.Add("all NUL bytes", new byte[64]);
+        data.Add("a bare byte-order mark", [0xEF, 0xBB, 0xBF]);
         return data;
     }
 
@@ -51,6 +58,100 @@ public class SaveSafetyTests
         SaveLoad.ForceSave();
         Assert.Equal(200, SaveLoad.FromJson(File.ReadAllText(town.SavePath))!.Money);
         Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a file larger than any save")]
+    public void A_save_that_is_no_regular_file_or_too_large_is_moved_aside_without_hanging(string kind)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(SaveLoad.FileName);
+        switch (kind)
+        {
+            case "a named pipe": Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8))); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default:
+                // A valid record, padded with spaces past the limit: only its size makes it no save.
+                using (var file = File.CreateText(path))
+                {
+                    file.Write("{ \"Money\": 5.0 }");
+                    file.Write(new string(' ', SaveLoad.MaxFileBytes));
+                }
+                break;
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var town = TestTown.Start(OneHotel(startingMoney: 200), folder.Path);
+        town.Step(0f);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "loading took " + watch.Elapsed);
+
+        Assert.Equal(200, town.Ledger.Money);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, "Save.json.unreadable-*"));
+        Assert.Single(town.Log, l => l.Contains("could not be read") && l.Contains(aside));
+        if (kind == "a link to /dev/zero") Assert.Equal("/dev/zero", new FileInfo(aside).LinkTarget);
+
+        SaveLoad.ForceSave();
+        Assert.Equal(200, SaveLoad.FromJson(File.ReadAllText(path))!.Money);
+    }
+
+    [Fact]
+    public void A_folder_in_the_saves_place_is_reported_and_the_game_saves_beside_it_until_it_is_gone()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(SaveLoad.FileName);
+        string beside = folder.File(SaveLoad.BesideFolderFileName);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "holiday.txt"), "someone's notes");
+
+        using (var town = TestTown.Start(OneHotel(startingMoney: 5000), folder.Path))
+        {
+            town.Step(0f);
+            Assert.Single(town.Log, l => l.Contains(path + " is a folder") && l.Contains(beside));
+            town.Hotels[0].Purchase();
+            town.Runner.Quit();
+            Assert.Contains("Save " + beside, town.Log);
+            Assert.Null(SaveLoad.SaveProblem);
+        }
+        Assert.Equal("someone's notes", File.ReadAllText(Path.Combine(path, "holiday.txt")));
+
+        // The next run finds the game beside the folder.
+        using (var town = TestTown.Start(OneHotel(), folder.Path))
+        {
+            town.Step(0f);
+            Assert.True(town.Hotels[0].building.Purchased);
+        }
+
+        // Once the folder is gone, the save takes its own name back.
+        Directory.Delete(path, recursive: true);
+        using (var town = TestTown.Start(OneHotel(), folder.Path))
+        {
+            town.Step(0f);
+            Assert.True(town.Hotels[0].building.Purchased);
+            Assert.False(File.Exists(beside));
+            town.Runner.Quit();
+            Assert.True(SaveLoad.FromJson(File.ReadAllText(path))!.buildings![0].Purchased);
+        }
+    }
+
+    [Fact]
+    public void A_temporary_left_by_a_killed_save_is_cleared_at_start_and_the_last_complete_save_loads()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(SaveLoad.FileName), "{ \"Money\": 777.0 }");
+        File.WriteAllText(folder.File(SaveLoad.FileName + ".tmp"), "{ \"Money\": 9");
+
+        using var town = TestTown.Start(OneHotel(), folder.Path);
+        town.Step(0f);
+
+        Assert.Equal(777, town.Ledger.Money);
+        Assert.False(File.Exists(folder.File(SaveLoad.FileName + ".tmp")));
+        Assert.Contains(town.Log, l => l.StartsWith("Removed the temporary file of a save that was cut short"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "Save.json.unreadable-*"));
     }
 
     [Fact]
@@ -145,6 +246,7 @@ public class SaveSafetyTests
 
             string failure = Assert.Single(town.Log, l => l.StartsWith("Save ") && l.Contains("failed"));
             Assert.Contains("the next save tries again", failure);
+            Assert.Equal(PlayerWords(how), SaveLoad.SaveProblem);
             Assert.DoesNotContain("Save " + town.SavePath, town.Log.Skip(town.Log.ToList().IndexOf(failure)));
             Assert.Same(record, SaveLoad.Data);
             Assert.True(SaveLoad.Data.buildings![0].Purchased);
@@ -158,6 +260,15 @@ public class SaveSafetyTests
 
         town.Runner.Pause(true);
         Assert.Contains("Save " + town.SavePath, town.Log);
+        Assert.Null(SaveLoad.SaveProblem);
         Assert.True(SaveLoad.FromJson(File.ReadAllText(town.SavePath))!.buildings![0].Purchased);
     }
+
+    private static string PlayerWords(string how) => how switch
+    {
+        "disk full" => "the disk is full",
+        "temporary file blocked" => "the data folder is not writable",
+        "data folder gone" => "a file is in the data folder's place",
+        _ => "the data folder is not writable",
+    };
 }

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace HotelStrip.Engine.Tests.Core;
+
+/// <summary>Reading and writing the game's own files when the disk holds something else in their place, made for real.</summary>
+public sealed class FileSafetyTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("hotelstrip-files-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string At(string name) => Path.Combine(folder, name);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    /// <summary>Puts one kind of entry at the path and says what reading it must give: its bytes, or the failure's words.</summary>
+    public static TheoryData<string, FileKind, string> Entries() => new()
+    {
+        { "a small file", FileKind.Regular, "bytes" },
+        { "an empty file", FileKind.Regular, "bytes" },
+        { "a link to a small file", FileKind.Link, "bytes" },
+        { "a named pipe", FileKind.Other, "pipe, socket or device" },
+        { "a link to /dev/zero", FileKind.Link, "pipe, socket or device" },
+        { "a sparse 64 MiB file", FileKind.Regular, "larger than 4096 KiB" },
+        { "a folder", FileKind.Directory, "is a folder" },
+        { "a dangling link", FileKind.Link, "no file" },
+    };
+
+    private void Make(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "a small file": File.WriteAllText(path, "{\"Money\": 5.0}"); break;
+            case "an empty file": File.WriteAllBytes(path, []); break;
+            case "a link to a small file":
+                File.WriteAllText(At("target"), "{\"Money\": 5.0}");
+                File.CreateSymbolicLink(path, At("target"));
+                break;
+            case "a named pipe": Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8))); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a sparse 64 MiB file":
+                using (var stream = File.Create(path)) stream.SetLength(64L << 20);
+                break;
+            case "a folder": Directory.CreateDirectory(path); break;
+            case "a dangling link": File.CreateSymbolicLink(path, At("nothing here")); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void Only_a_regular_file_within_the_limit_is_read_and_nothing_hangs(string kind, FileKind expectedKind, string expected)
+    {
+        string path = At("Save.json");
+        Make(kind, path);
+        Assert.Equal(expectedKind, RegularFile.KindAt(path));
+
+        var watch = Stopwatch.StartNew();
+        if (expected == "bytes")
+        {
+            Assert.Equal(File.ReadAllBytes(path), RegularFile.ReadAllBytes(path, 4 << 20));
+        }
+        else
+        {
+            var error = Assert.ThrowsAny<IOException>(() => RegularFile.ReadAllBytes(path, 4 << 20));
+            Assert.Contains(expected, error.Message);
+        }
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), kind + " took " + watch.Elapsed);
+    }
+
+    [Fact]
+    public void A_file_that_grows_past_the_limit_is_refused_however_small_it_looked()
+    {
+        string path = At("Save.json");
+        File.WriteAllBytes(path, new byte[5000]);
+        Assert.Equal(5000, RegularFile.ReadAllBytes(path, 5000).Length);
+        var error = Assert.ThrowsAny<IOException>(() => RegularFile.ReadAllBytes(path, 4999));
+        Assert.Contains("larger than", error.Message);
+    }
+
+    [Fact]
+    public void Atomic_writes_replace_the_whole_file_and_leave_no_temporary()
+    {
+        var path = At("Save.json");
+        AtomicFile.WriteAllText(path, "first version, rather long");
+        AtomicFile.WriteAllText(path, "second");
+        Assert.Equal("second", File.ReadAllText(path));
+        Assert.Equal(new[] { path }, Directory.GetFiles(folder));
+        var bytes = File.ReadAllBytes(path);
+        Assert.NotEqual(0xEF, bytes[0]); // no byte-order mark
+    }
+
+    [Fact]
+    public void A_temporary_left_by_a_killed_write_is_removed_but_a_folder_in_its_place_is_not()
+    {
+        var path = At("Save.json");
+        File.WriteAllText(path, "the last good save");
+        File.WriteAllText(AtomicFile.TemporaryPath(path), "{ \"Money\": 12");
+        Assert.True(AtomicFile.RemoveLeftover(path));
+        Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(folder));
+        Assert.False(AtomicFile.RemoveLeftover(path));
+
+        File.CreateSymbolicLink(AtomicFile.TemporaryPath(path), "/dev/full");
+        Assert.True(AtomicFile.RemoveLeftover(path));
+        Assert.True(File.Exists("/dev/full"));
+
+        Directory.CreateDirectory(AtomicFile.TemporaryPath(path));
+        Assert.False(AtomicFile.RemoveLeftover(path));
+        Assert.True(Directory.Exists(AtomicFile.TemporaryPath(path)));
+        Assert.Equal("the last good save", File.ReadAllText(path));
+    }
+}
