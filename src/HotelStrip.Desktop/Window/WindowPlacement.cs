@@ -203,7 +203,7 @@ internal sealed class WindowPlacement : IFrameSystem
         if (!File.Exists(file)) return null;
         try
         {
-            var saved = Parse(File.ReadAllText(file));
+            var saved = Parse(RegularFile.ReadAllText(file));
             if (saved is null) warning = "The window's place in " + file + " makes no sense; the window opened at its usual size.";
             return saved;
         }

@@ -95,7 +95,8 @@ public sealed class AdSettings
         try
         {
             if (!File.Exists(path)) return;
-            lines = File.ReadAllLines(path);
+            // Only a small regular file: a pipe in its place must not hang the game.
+            lines = RegularFile.ReadAllText(path).ReplaceLineEndings("\n").Split('\n');
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -42,7 +42,9 @@ public sealed class PreferencesStore
         if (Path is null || !File.Exists(Path)) return;
         try
         {
-            foreach (var line in File.ReadAllLines(Path))
+            // A pipe or a device in the file's place must not hang the game, nor a huge file fill its memory.
+            using var lines = new StringReader(RegularFile.ReadAllText(Path));
+            for (string? line = lines.ReadLine(); line is not null; line = lines.ReadLine())
             {
                 int split = line.IndexOf('=');
                 if (split <= 0) continue;

@@ -58,6 +58,17 @@ public static class RegularFile
         return buffer;
     }
 
+    /// <summary>A small settings file's text, read as <see cref="ReadAllBytes"/> reads (UTF-8, a byte-order mark dropped).</summary>
+    public static string ReadAllText(string path, int maxBytes = SettingsFileBytes)
+    {
+        byte[] bytes = ReadAllBytes(path, maxBytes);
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Far more than any of the game's small settings files holds.</summary>
+    public const int SettingsFileBytes = 64 * 1024;
+
     private static IOException TooLarge(string path, int maxBytes) =>
         new("'" + path + "' is larger than " + (maxBytes / 1024).ToString(System.Globalization.CultureInfo.InvariantCulture) + " KiB");
 

@@ -342,13 +342,7 @@ public static class SaveLoad
         return ResetSave();
     }
 
-    private static string UnusedAsideName(string path, string why)
-    {
-        string stem = path + "." + why + "-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string name = stem;
-        for (int n = 2; RegularFile.KindAt(name) != FileKind.Missing; n++) name = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        return name;
-    }
+    private static string UnusedAsideName(string path, string why) => AsideFile.UnusedName(path, why);
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ");
 }

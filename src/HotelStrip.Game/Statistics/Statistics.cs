@@ -57,12 +57,16 @@ public static class Statistics
         }
     }
 
+    /// <summary>Far more than the figures ever take; anything bigger is not a statistics file.</summary>
+    private const int MaxFileBytes = 256 * 1024;
+
     private static PlayerStatistics Load(string path)
     {
-        if (!File.Exists(path)) return new PlayerStatistics();
+        if (RegularFile.KindAt(path) == FileKind.Missing) return new PlayerStatistics();
         try
         {
-            string text = File.ReadAllText(path);
+            // Only a regular file of a sane size: a pipe or a link to a device in its place must not hang the game.
+            string text = System.Text.Encoding.UTF8.GetString(RegularFile.ReadAllBytes(path, MaxFileBytes));
             var figures = string.IsNullOrWhiteSpace(text) ? null : JsonConvert.DeserializeObject<PlayerStatistics>(text, Json);
             if (figures is null) return SetAside(path, "it holds no figures");
             figures.Tidy();
@@ -76,18 +80,10 @@ public static class Statistics
 
     private static PlayerStatistics SetAside(string path, string reason)
     {
-        string stem = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = stem;
-        for (int n = 2; File.Exists(aside); n++) aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(path, aside);
+        if (AsideFile.TryMove(path, "unreadable", out string? failure) is { } aside)
             Log.Warning("Statistics " + path + " could not be read (" + OneLine(reason) + "); moved it to " + aside + " and started them afresh");
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Statistics " + path + " could not be read (" + OneLine(reason) + ") nor moved aside (" + OneLine(error.Message) + "); started them afresh");
-        }
+        else
+            Log.Error("Statistics " + path + " could not be read (" + OneLine(reason) + ") nor moved aside (" + failure + "); started them afresh");
         return new PlayerStatistics();
     }
 

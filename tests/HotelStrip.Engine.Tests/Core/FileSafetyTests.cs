@@ -69,6 +69,23 @@ public sealed class FileSafetyTests : IDisposable
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), kind + " took " + watch.Elapsed);
     }
 
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to /dev/zero")]
+    public void The_small_settings_files_start_from_their_defaults_when_something_else_stands_in_their_place(string kind)
+    {
+        Make(kind, At("Preferences.txt"));
+        Make(kind, At(HotelStrip.Engine.Ads.AdSettings.FileName));
+
+        var watch = Stopwatch.StartNew();
+        var preferences = new PreferencesStore(At("Preferences.txt"));
+        var ads = HotelStrip.Engine.Ads.AdSettings.Load(folder, _ => null);
+
+        Assert.False(preferences.HasKey("PowerSaver.enabled"));
+        Assert.Equal(HotelStrip.Engine.Ads.AdSettings.Load(Directory.CreateDirectory(At("empty")).FullName, _ => null).FillRate, ads.FillRate);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), kind + " took " + watch.Elapsed);
+    }
+
     [Fact]
     public void A_file_that_grows_past_the_limit_is_refused_however_small_it_looked()
     {

@@ -117,6 +117,26 @@ public class StatisticsTests
         Assert.Equal(0, (long)JObject.Parse(File.ReadAllText(folder.File(Game.Statistics.FileName)))["hotelsBought"]!);
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to /dev/zero")]
+    public void A_statistics_file_that_is_no_regular_file_is_moved_aside_without_hanging(string kind)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(Game.Statistics.FileName);
+        if (kind == "a named pipe") Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8)));
+        else File.CreateSymbolicLink(path, "/dev/zero");
+
+        using var town = RealTown.StartIn(folder.Path);
+
+        Assert.Equal(0, Game.Statistics.Data.HotelsBought);
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, Game.Statistics.FileName + ".unreadable-*"));
+        Assert.Single(town.Runner.LogLines, l => l.StartsWith("Statistics ", StringComparison.Ordinal) && l.Contains("could not be read", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_write_that_fails_leaves_the_last_good_file_whole_and_the_next_one_tries_again()
     {
