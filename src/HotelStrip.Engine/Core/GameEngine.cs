@@ -478,6 +478,7 @@ public sealed class GameEngine : IDisposable
     private void Enable(Component c)
     {
         c.isOn = true;
+        if (c.Transform is RectTransform) UiSystem.MarkChanged();
         Call(c, LifecycleCall.Enable);
         if (!c.started) pendingStart.Add(c);
         else SyncFrameLists(c);
@@ -486,6 +487,7 @@ public sealed class GameEngine : IDisposable
     private void Disable(Component c)
     {
         c.isOn = false;
+        if (c.Transform is RectTransform) UiSystem.MarkChanged();
         SyncFrameLists(c);
         Call(c, LifecycleCall.Disable);
     }
