@@ -4,7 +4,8 @@ namespace HotelStrip.Bench;
 
 /// <summary>
 /// `dotnet run -c Release --project bench/HotelStrip.Bench -- --filter '*'` runs the BenchmarkDotNet suites;
-/// `-- frames` runs the frame-budget measurements, which step whole scenes and count allocations per frame.
+/// `-- frames` runs the frame-budget measurements, which step whole scenes and count allocations per frame;
+/// `-- headless [ROUNDS]` compares the town's headless frame with an empty scene's.
 /// </summary>
 public static class Program
 {
@@ -13,6 +14,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "frames")
         {
             return FrameBudget.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "headless")
+        {
+            return HeadlessRatio.Run(args[1..]);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
