@@ -6,7 +6,11 @@ namespace HotelStrip.Desktop.Rendering;
 
 /// <summary>
 /// Soft round shadows on the ground under solid things that stand on it or hang low above it, pushed a little
-/// away from the sun. Cheap, and enough to make buildings and trees look planted rather than pasted on.
+/// away from the sun. Cheap, and enough to make buildings and trees look planted rather than pasted on. The soft
+/// style spreads each shadow's edge wider, from a finer, mipmapped blob that stays smooth far down the strip.
+///
+/// Each frame the scene offers every solid shape (<see cref="Offer"/>); the shadows that fall in view are drawn in
+/// one batch (<see cref="Draw"/>), whether or not their casters are in view themselves.
 /// </summary>
 internal sealed class BlobShadows : IDisposable
 {
@@ -14,66 +18,62 @@ internal sealed class BlobShadows : IDisposable
     private const float MinHeight = 0.5f;       // nor do flat things: roads, pavements, pool edges
     private const float FadeHeight = 7f;        // a shadow fades out as its caster rises to this height
     private const float Lift = 0.04f;           // above the ground, so the two never fight for the same pixels
+    private const float Strength = 0.38f;
 
     private readonly Texture2D blob;
+    private readonly Texture2D soft;
+    private Bounds[] casters = new Bounds[128];
+    private int casterCount;
 
     public BlobShadows()
     {
-        // Full in the middle, easing out to nothing at the rim.
-        const int size = 64;
-        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float t = Math.Clamp((1f - MathF.Sqrt(dx * dx + dy * dy)) / 0.45f, 0f, 1f);
-                float fall = t * t * (3 - 2 * t);
-                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(255 * fall)));
-            }
-        }
-        blob = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(blob, TextureFilter.Bilinear);
+        blob = MakeBlob(64, edge: 0.45f, mipmapped: false);
+        soft = MakeBlob(256, edge: 0.75f, mipmapped: true);
     }
 
-    /// <summary>Draws the shadows of the renderers, inside a 3D mode, before the see-through surfaces.</summary>
-    public void Draw(List<MeshRenderer> renderers, float groundHeight, Vector3 lightDirection, float strength)
+    public void Clear() => casterCount = 0;
+
+    /// <summary>Takes note of a solid shape's box, if it is big enough to cast a shadow of its own.</summary>
+    public void Offer(in Bounds bounds)
     {
-        if (strength <= 0) return;
+        var e = bounds.Extents;
+        if (e.X * 2 < MinFootprint || e.Z * 2 < MinFootprint || e.Y * 2 < MinHeight) return;
+        if (casterCount == casters.Length) Array.Resize(ref casters, casters.Length * 2);
+        casters[casterCount++] = bounds;
+    }
+
+    /// <summary>Draws the shadows that fall in view on the ground, inside a 3D mode, before the see-through surfaces.</summary>
+    public void Draw(in ViewFrustum view, float groundHeight, Vector3 lightDirection, ShadowStyle style)
+    {
+        if (style == ShadowStyle.None || casterCount == 0) return;
         // How far a shadow slides per metre of height, capped so a low sun does not fling shadows across the map.
         var flat = new Vector2(lightDirection.X, lightDirection.Z);
         float down = Math.Max(0.35f, -lightDirection.Y);
         var slide = flat / down * 0.35f;
+        // The wider edge would leave the middle paler: a little more strength keeps it as dark.
+        float spread = style == ShadowStyle.Soft ? 1.18f : 1f;
+        float strength = style == ShadowStyle.Soft ? Strength * 1.12f : Strength;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(blob.Id);
+        Rlgl.SetTexture(style == ShadowStyle.Soft ? soft.Id : blob.Id);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < casterCount; i++)
         {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Shape == MeshShape.Plane) continue;
-            var color = r.DrawColor;
-            if (color.A < 0.999f) continue;
-
-            var m = r.Transform.LocalToWorld;
-            // Half-extents of the unit shape along the world axes.
-            float hx = 0.5f * (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31));
-            float hy = 0.5f * (MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32));
-            float hz = 0.5f * (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
-            if (hx * 2 < MinFootprint || hz * 2 < MinFootprint || hy * 2 < MinHeight) continue;
-            var centre = m.Translation;
+            ref readonly var caster = ref casters[i];
+            var centre = caster.Center;
+            float hx = caster.Extents.X, hy = caster.Extents.Y, hz = caster.Extents.Z;
             float bottom = centre.Y - hy - groundHeight;
             if (bottom < -0.25f || bottom > FadeHeight) continue;
 
             float fade = 1f - Math.Max(0, bottom) / FadeHeight;
-            byte alpha = (byte)(255 * strength * fade);
-            float grow = 1.45f + 0.08f * Math.Max(0, bottom); // higher up, softer and wider
+            float grow = (1.45f + 0.08f * Math.Max(0, bottom)) * spread; // higher up, softer and wider
             float midHeight = Math.Max(0, bottom) + hy;
             float cx = centre.X + slide.X * midHeight, cz = centre.Z + slide.Y * midHeight;
             float y = groundHeight + Lift;
             float ex = hx * grow, ez = hz * grow;
+            if (!view.Intersects(new Bounds(new Vector3(cx, y, cz), new Vector3(ex, 0.01f, ez)))) continue;
+            byte alpha = (byte)Math.Min(255f, 255 * strength * fade);
 
             // Raylib's world is the engine's mirrored in z; counter-clockwise seen from above there.
             Rlgl.Color4ub(0, 0, 0, alpha);
@@ -88,5 +88,37 @@ internal sealed class BlobShadows : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    public void Dispose() => Raylib.UnloadTexture(blob);
+    /// <summary>A white disc whose opacity is full in the middle and eases out to nothing over the outer <paramref name="edge"/> of its radius.</summary>
+    private static Texture2D MakeBlob(int size, float edge, bool mipmapped)
+    {
+        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float t = Math.Clamp((1f - MathF.Sqrt(dx * dx + dy * dy)) / edge, 0f, 1f);
+                float fall = t * t * (3 - 2 * t);
+                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(255 * fall)));
+            }
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (mipmapped)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(blob);
+        Raylib.UnloadTexture(soft);
+    }
 }

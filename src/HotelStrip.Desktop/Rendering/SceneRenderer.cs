@@ -2,47 +2,58 @@ using System.Numerics;
 using HotelStrip.Engine;
 using Raylib_cs;
 using EngineColor = HotelStrip.Engine.Color;
-using Material = Raylib_cs.Material;
 using Camera = HotelStrip.Engine.Camera;
+using RColor = Raylib_cs.Color;
 
 namespace HotelStrip.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's 3D scene through its main camera: a sky, every active mesh renderer lit by the scene's
-/// sun, solid surfaces first and see-through ones after them, back to front.
+/// Draws the engine's 3D scene through its main camera: every mesh renderer the camera can see, lit by the scene's
+/// sun, solid surfaces first (nearest first, the ground last, so hidden pixels are skipped), then the sky where
+/// nothing covers it, the shadows, and see-through surfaces back to front.
 ///
-/// The engine is left-handed (+Z forward) and Raylib right-handed, so every position is mirrored in z. A model
-/// matrix M becomes S·M·S with S = diag(1, 1, −1): the mirror cancels out in the mesh's own frame, which keeps
-/// triangle winding (and so back-face culling) intact.
+/// Each frame the visible shapes are placed on the CPU and drawn in one batch (<see cref="SceneBatch"/>), round
+/// ones with as many sides as their size on screen needs. The engine is left-handed (+Z forward) and Raylib
+/// right-handed, so every position is mirrored in z as it is placed.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly ShapeMeshes meshes = new();
+    private const float GroundShade = 0.28f;
+
+    private readonly SceneBatch batch = new();
     private readonly BlobShadows shadows = new();
     private readonly Shader shader;
-    private readonly Material material;
-    private readonly int emissionLoc, lightDirectionLoc, lightColorLoc, ambientLoc, viewPositionLoc;
+    private readonly Shader skyShader;
+    private readonly int mvpLoc, lightDirectionLoc, lightColorLoc, ambientLoc, viewPositionLoc;
     private readonly int fogColorLoc, fogRangeLoc, groundHeightLoc, groundShadeLoc;
 
-    private readonly List<MeshRenderer> renderers = new(512);
-    private DrawItem[] transparent = new DrawItem[64];
-    // A cached delegate: sorting with an IComparer makes a fresh delegate on every call.
-    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private DrawItem[] solid = new DrawItem[256];
+    private DrawItem[] seeThrough = new DrawItem[32];
+    private int solidCount, seeThroughCount;
+    private float groundHeight;
+    private bool hasGround;
+    private DirectionalLight? sun;
+
+    // Cached delegates: sorting with an IComparer makes a fresh delegate on every call.
+    private static readonly Comparison<DrawItem> NearestFirst = static (a, b) => a.SortKey.CompareTo(b.SortKey);
+    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.SortKey.CompareTo(a.SortKey);
 
     private struct DrawItem
     {
-        public MeshShape Shape;
-        public Matrix4x4 Model;
-        public Raylib_cs.Color Color;
+        public ShapeTemplate? Shape; // none for a flat shape, which is cut to the view as it is placed
+        public Matrix4x4 World;
+        public RColor Color;
         public float Emission;
-        public float Distance;
+        public float SortKey;
     }
 
     public SceneRenderer()
     {
         shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The town's shader did not compile on this graphics driver.");
-        emissionLoc = Raylib.GetShaderLocation(shader, "emission");
+        skyShader = Raylib.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
+        if (!Raylib.IsShaderValid(shader) || !Raylib.IsShaderValid(skyShader))
+            throw new InvalidOperationException("The town's shaders did not compile on this graphics driver.");
+        mvpLoc = Raylib.GetShaderLocation(shader, "mvp");
         lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -51,12 +62,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
         groundHeightLoc = Raylib.GetShaderLocation(shader, "groundHeight");
         groundShadeLoc = Raylib.GetShaderLocation(shader, "groundShade");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
     }
 
-    /// <summary>Number of meshes drawn in the last frame, for the frame-rate log.</summary>
+    /// <summary>How the shadows under things are drawn; none at all saves the most.</summary>
+    public ShadowStyle Shadows { get; set; } = ShadowStyle.Blob;
+
+    /// <summary>How far (in pixels) a round shape's outline may fall inside a true circle: more saves triangles.</summary>
+    public float OutlineTolerance { get; set; } = 1f;
+
+    /// <summary>Meshes drawn in the last frame (the rest were out of view).</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public int TrianglesLastFrame { get; private set; }
 
     public void Draw(Scene? scene, int width, int height)
     {
@@ -64,15 +82,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = camera is null ? EngineColor.FromHex("#8fd3ff") : camera.Background;
         var horizon = EngineColor.Lerp(sky, EngineColor.White, 0.45f);
         Raylib.ClearBackground(sky.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Darker(sky).ToRaylib(), horizon.ToRaylib());
         DrawnLastFrame = 0;
-        if (scene is null || camera is null || !camera.IsActiveAndEnabled) return;
+        TrianglesLastFrame = 0;
+        if (scene is null || camera is null || !camera.IsActiveAndEnabled)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Darker(sky).ToRaylib(), horizon.ToRaylib());
+            return;
+        }
 
-        var eye = Mirror(camera.Transform.Position);
+        var eye = camera.Transform.Position;
         var view = new Camera3D
         {
-            Position = eye,
-            Target = Mirror(camera.Transform.Position + camera.Transform.Forward),
+            Position = Mirror(eye),
+            Target = Mirror(eye + camera.Transform.Forward),
             Up = Mirror(camera.Transform.Up),
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
@@ -81,69 +103,140 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float far = Math.Max(near + 0.01f, camera.FarClip);
         Rlgl.SetClipPlanes(near, far);
 
-        renderers.Clear();
-        scene.FindAll(renderers);
-        var (groundHeight, hasGround, sunDirection) = SetSceneUniforms(scene, eye, horizon, far);
+        var frustum = ViewFrustum.Of(camera, width / (float)Math.Max(1, height));
+        // Window pixels per world unit at one unit's distance, for choosing how round a round shape must be.
+        float pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        Collect(frustum, eye, pixelsPerUnit);
 
+        batch.Clear();
+        int solidVertices = Bake(solid, solidCount, frustum, eye);
+        int seeThroughVertices = Bake(seeThrough, seeThroughCount, frustum, eye);
+        int skyStart = batch.Count;
+        AddSky(Darker(sky).ToRaylib(), horizon.ToRaylib());
+        batch.Upload();
+        DrawnLastFrame = solidCount + seeThroughCount;
+        TrianglesLastFrame = (solidVertices + seeThroughVertices) / 3;
+
+        var light = Sun(scene);
         Raylib.BeginMode3D(view);
-        int transparentCount = 0;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (!renderer.IsActiveAndEnabled) continue;
-            var color = renderer.DrawColor;
-            if (color.A <= 0.002f) continue;
-            var shape = renderer.Shape;
-            var model = ModelMatrix(shape, renderer.Transform.LocalToWorld);
-            float emission = renderer.Material?.Emission ?? 0f;
-            if (color.A < 0.999f)
-            {
-                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                transparent[transparentCount++] = new DrawItem
-                {
-                    Shape = shape, Model = model, Color = color.ToRaylib(), Emission = emission,
-                    Distance = Vector3.DistanceSquared(eye, new Vector3(model.M14, model.M24, model.M34)),
-                };
-                continue;
-            }
-            DrawMesh(shape, model, color.ToRaylib(), emission);
-        }
+        Rlgl.DrawRenderBatchActive();
+        UseShader(light, Mirror(eye), horizon, far);
+        // Solid surfaces replace what is behind them: blending them would only cost time.
+        Rlgl.DisableColorBlend();
+        batch.Draw(0, solidVertices);
+        Rlgl.DisableShader();
+        DrawSky(skyStart);
+        Rlgl.EnableColorBlend();
 
-        if (hasGround) shadows.Draw(renderers, groundHeight, sunDirection, ShadowStrength);
+        if (hasGround && light is not null) shadows.Draw(frustum, groundHeight, light.Transform.Forward, Shadows);
 
-        if (transparentCount > 0)
+        if (seeThroughVertices > 0)
         {
-            transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
             // See-through surfaces test against the solid ones but do not hide each other.
-            Rlgl.DrawRenderBatchActive();
+            UseShader(light, Mirror(eye), horizon, far);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparentCount; i++)
-            {
-                ref var item = ref transparent[i];
-                DrawMesh(item.Shape, item.Model, item.Color, item.Emission);
-            }
-            Rlgl.DrawRenderBatchActive();
+            batch.Draw(solidVertices, seeThroughVertices);
             Rlgl.EnableDepthMask();
+            Rlgl.DisableShader();
         }
         Raylib.EndMode3D();
     }
 
-    private void DrawMesh(MeshShape shape, in Matrix4x4 model, Raylib_cs.Color color, float emission)
+    /// <summary>
+    /// One pass over the renderers: picks out what the camera can see, with the detail each round shape needs at its
+    /// distance, finds the ground (the widest flat shape), and offers every solid shape to the shadows.
+    /// </summary>
+    private void Collect(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Raylib.SetShaderValue(shader, emissionLoc, &emission, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(meshes.Get(shape), material, model);
-        DrawnLastFrame++;
+        solidCount = seeThroughCount = 0;
+        shadows.Clear();
+        float widestGround = 0f;
+        hasGround = false;
+        bool withShadows = Shadows != ShadowStyle.None;
+        var renderers = MeshRenderer.AllEnabled;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var color = renderer.DrawColor;
+            if (color.A <= 0.002f) continue;
+            var world = renderer.Transform.LocalToWorld;
+            var bounds = Bounds.OfUnitCube(world);
+            var shape = renderer.Shape;
+            if (shape == MeshShape.Plane)
+            {
+                // Walls darken a little towards the ground and shadows lie on it.
+                float area = new Vector3(world.M11, world.M12, world.M13).Length() * new Vector3(world.M31, world.M32, world.M33).Length();
+                if (area > widestGround)
+                {
+                    widestGround = area;
+                    groundHeight = world.M42;
+                    hasGround = true;
+                }
+            }
+            else if (withShadows && color.A >= 0.999f)
+            {
+                shadows.Offer(bounds);
+            }
+            if (!frustum.Intersects(bounds)) continue;
+
+            float distance = Vector3.Distance(eye, bounds.Center);
+            var item = new DrawItem
+            {
+                Shape = shape == MeshShape.Plane ? null : ShapeGeometry.Get(shape, ShapeGeometry.IsRound(shape) ? Detail(shape, world, bounds, distance, pixelsPerUnit) : 0),
+                World = world,
+                Color = color.ToRaylib(),
+                Emission = renderer.Material?.Emission ?? 0f,
+                // The ground goes last among the solid surfaces: most of it lies behind something.
+                SortKey = shape == MeshShape.Plane ? distance + 1e6f : distance,
+            };
+            if (color.A < 0.999f) Add(ref seeThrough, ref seeThroughCount, item);
+            else Add(ref solid, ref solidCount, item);
+        }
+        solid.AsSpan(0, solidCount).Sort(NearestFirst);
+        seeThrough.AsSpan(0, seeThroughCount).Sort(FarthestFirst);
     }
 
-    private const float ShadowStrength = 0.38f;
-
-    /// <summary>Sets the light, haze and ground for this frame; returns the ground and the sun (engine axes) for the shadows.</summary>
-    private (float GroundHeight, bool HasGround, Vector3 Sun) SetSceneUniforms(Scene scene, Vector3 eye, EngineColor horizon, float far)
+    /// <summary>The level of detail of a round shape: its round cross-section's radius on screen, at its nearest.</summary>
+    private int Detail(MeshShape shape, in Matrix4x4 world, in Bounds bounds, float distance, float pixelsPerUnit)
     {
-        var light = scene.FindFirst<DirectionalLight>();
+        float rx = new Vector3(world.M11, world.M12, world.M13).Length() * 0.5f;
+        float ry = shape == MeshShape.Sphere ? new Vector3(world.M21, world.M22, world.M23).Length() * 0.5f : 0f;
+        float rz = new Vector3(world.M31, world.M32, world.M33).Length() * 0.5f;
+        float radius = MathF.Max(rx, MathF.Max(ry, rz));
+        float depth = MathF.Max(0.05f, distance - bounds.Extents.Length());
+        return ShapeGeometry.DetailFor(radius * pixelsPerUnit / depth, OutlineTolerance);
+    }
+
+    private static void Add(ref DrawItem[] items, ref int count, in DrawItem item)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
+    }
+
+    private int Bake(DrawItem[] items, int count, in ViewFrustum frustum, Vector3 eye)
+    {
+        int start = batch.Count;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Shape is { } shape)
+            {
+                var room = batch.Reserve(shape.VertexCount);
+                batch.Commit(ShapeGeometry.Bake(shape, item.World, eye, item.Color, item.Emission, room));
+            }
+            else
+            {
+                var room = batch.Reserve(ShapeGeometry.PlaneVertexLimit(item.World));
+                batch.Commit(ShapeGeometry.BakePlane(item.World, frustum, eye, item.Color, item.Emission, room));
+            }
+        }
+        return batch.Count - start;
+    }
+
+    private void UseShader(DirectionalLight? light, Vector3 eye, EngineColor horizon, float far)
+    {
         Vector3 direction, lightColor, ambient;
-        if (light is not null && light.IsActiveAndEnabled)
+        if (light is not null)
         {
             direction = Mirror(light.Transform.Forward);
             lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
@@ -158,44 +251,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var fogColor = new Vector3(horizon.R, horizon.G, horizon.B);
         var fogRange = new Vector2(far * 0.45f, far);
+        float ground = groundHeight;
+        float shade = hasGround ? GroundShade : 0f;
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
-        // The widest flat shape is taken for the ground; walls darken a little towards it.
-        float groundHeight = 0f, groundShade = 0f, widest = 0f;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.Shape != MeshShape.Plane || !r.IsActiveAndEnabled) continue;
-            var scale = r.Transform.LossyScale;
-            float area = MathF.Abs(scale.X * scale.Z);
-            if (area <= widest) continue;
-            widest = area;
-            groundHeight = r.Transform.Position.Y;
-            groundShade = 0.28f;
-        }
-
-        Raylib.SetShaderValue(shader, lightDirectionLoc, &direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColorLoc, &lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientLoc, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, viewPositionLoc, &eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColorLoc, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogRangeLoc, &fogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, groundHeightLoc, &groundHeight, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, groundShadeLoc, &groundShade, ShaderUniformDataType.Float);
-        bool lit = light is not null && light.IsActiveAndEnabled;
-        return (groundHeight, widest > 0 && lit, lit ? light!.Transform.Forward : Vector3.UnitY);
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(mvpLoc, mvp);
+        Rlgl.SetUniform(lightDirectionLoc, &direction, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(lightColorLoc, &lightColor, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(ambientLoc, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(viewPositionLoc, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(fogColorLoc, &fogColor, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(fogRangeLoc, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.SetUniform(groundHeightLoc, &ground, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(groundShadeLoc, &shade, (int)ShaderUniformDataType.Float, 1);
     }
 
-    /// <summary>The engine's world matrix as Raylib wants it: shape offset first, mirrored (S·M·S), in column form.</summary>
-    internal static Matrix4x4 ModelMatrix(in Matrix4x4 shapeOffset, in Matrix4x4 localToWorld)
+    /// <summary>The scene's sun, looked up again only when the one in hand goes away.</summary>
+    private DirectionalLight? Sun(Scene scene)
     {
-        var m = shapeOffset * localToWorld;
-        // S·M·S flips the sign of every entry with exactly one index on the z axis.
-        m.M13 = -m.M13; m.M23 = -m.M23; m.M43 = -m.M43;
-        m.M31 = -m.M31; m.M32 = -m.M32; m.M34 = -m.M34;
-        return Matrix4x4.Transpose(m);
+        if (sun is null || !sun.IsActiveAndEnabled) sun = scene.FindFirst<DirectionalLight>();
+        return sun;
     }
 
-    private Matrix4x4 ModelMatrix(MeshShape shape, in Matrix4x4 localToWorld) => ModelMatrix(meshes.Offset(shape), localToWorld);
+    /// <summary>The sky's gradient, from the top of the window to the horizon colour at its foot, at the far end of the depth range.</summary>
+    private void AddSky(RColor top, RColor bottom)
+    {
+        const float farthest = 0.99999f;
+        var room = batch.Reserve(6);
+        room[0] = Corner(-1, -1, bottom);
+        room[1] = Corner(1, -1, bottom);
+        room[2] = Corner(1, 1, top);
+        room[3] = Corner(-1, -1, bottom);
+        room[4] = Corner(1, 1, top);
+        room[5] = Corner(-1, 1, top);
+        batch.Commit(6);
+
+        static SceneVertex Corner(float x, float y, RColor color) => new() { Position = new Vector3(x, y, farthest), Color = color };
+    }
+
+    /// <summary>Drawn after the solid surfaces and behind all of them, so only the pixels nothing covers pay for the sky.</summary>
+    private void DrawSky(int first)
+    {
+        Rlgl.EnableShader(skyShader.Id);
+        batch.Draw(first, 6);
+        Rlgl.DisableShader();
+    }
 
     internal static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
@@ -203,9 +304,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        meshes.Dispose();
+        batch.Dispose();
         shadows.Dispose();
-        // Unloading the material unloads its shader too.
-        Raylib.UnloadMaterial(material);
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(skyShader);
     }
+}
+
+/// <summary>How shadows are drawn: not at all, as soft round blobs, or as softer, wider ones.</summary>
+internal enum ShadowStyle
+{
+    None,
+    Blob,
+    Soft,
 }
