@@ -37,6 +37,7 @@ internal sealed class GameSession : IDisposable
                 ScreenWidth = screenWidth,
                 ScreenHeight = screenHeight,
                 Seed = options.Seed,
+                QualityLevel = options.QualityLevel ?? Rendering.GraphicsQuality.Default,
                 AdSettings = options.LoadAdSettings(dataPath),
             });
             // First in the input phase, so it sees the input before an overlay can take it.

@@ -14,6 +14,9 @@ internal sealed class CommandLineException(string message) : Exception(message);
 internal sealed record CommandLineOption(string Name, string? ValueName, string Help, Action<HostOptions, string> Apply)
 {
     public bool TakesValue => ValueName is not null;
+
+    /// <summary>For benchmarks and tests: works, but is left out of the help.</summary>
+    public bool Hidden { get; init; }
 }
 
 /// <summary>Turns the command line into <see cref="HostOptions"/>, or says clearly what is wrong with it.</summary>
@@ -35,6 +38,10 @@ internal static class CommandLineParser
             (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize("--size", v)),
         new("--log-input", null, "log the first touch's phase changes and key presses (for testing input)",
             (o, _) => o.LogInput = true),
+        new("--quality", "LEVEL", "start at graphics quality LEVEL: 0 power saver, 1 default, 2 HD (the settings may change it)",
+            (o, v) => o.QualityLevel = ParseInt("--quality", v, min: 0, max: 2)) { Hidden = true },
+        new("--uncapped", null, "draw as many frames a second as the machine can, whatever the quality level (for benchmarks)",
+            (o, _) => o.Uncapped = true) { Hidden = true },
         new("--version", null, "print the version and exit",
             (o, _) => o.ShowVersion = true),
         new("--help", null, "print this help and exit",
@@ -106,6 +113,7 @@ internal static class CommandLineParser
         text.AppendLine("Options:");
         foreach (var option in Options)
         {
+            if (option.Hidden) continue;
             string left = option.TakesValue ? option.Name + " " + option.ValueName : option.Name;
             text.Append("  ").Append(left.PadRight(20)).Append(' ').AppendLine(option.Help);
         }
@@ -140,11 +148,12 @@ internal static class CommandLineParser
     private static string RequireNonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a value, not an empty one") : value;
 
-    private static int ParseInt(string name, string value, int min)
+    private static int ParseInt(string name, string value, int min, int max = int.MaxValue)
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
             throw new CommandLineException($"{name} expects a whole number, not '{value}'");
         if (number < min) throw new CommandLineException($"{name} must be at least {min}, not {number}");
+        if (number > max) throw new CommandLineException($"{name} must be at most {max}, not {number}");
         return number;
     }
 

@@ -22,6 +22,12 @@ internal sealed class HostOptions
     /// <summary>Log every phase change of the first touch and every key press, so window tests can see real input arrive.</summary>
     public bool LogInput { get; set; }
 
+    /// <summary>The graphics quality level to start at (the platform's default); null is the default level.</summary>
+    public int? QualityLevel { get; set; }
+
+    /// <summary>No frame cap and no waiting for the display, so a benchmark sees what a frame really costs.</summary>
+    public bool Uncapped { get; set; }
+
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 

@@ -17,42 +17,41 @@ internal static class WindowHost
     /// <summary>The longest frame the game is stepped by; a stall (a drag of the window, a slow disk) never jumps further.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
+    /// <summary>The step of the first frame back from the background, whatever time the wait took.</summary>
+    private const float ResumeFrameSeconds = 1f / 60f;
+
+    // In the background the window redraws about four times a second, looking for the player in between.
+    private const int BackgroundLookMilliseconds = 50;
+    private const int BackgroundLooksPerFrame = 5;
+
     public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors)
     {
         // F12 makes Raylib drop a screenshot in the folder it started in; let that be the data folder.
         Directory.SetCurrentDirectory(dataPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "HotelStrip");
-        if (!Raylib.IsWindowReady())
-        {
-            // Some drivers offer no multisampled window; smooth edges are not worth failing for.
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "HotelStrip");
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            errors.WriteLine("HotelStrip: the window could not be opened (is an OpenGL 3.3 driver installed?).");
-            return Program.ExitFailure;
-        }
-        // Escape is the game's back key, not a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(240, 320);
 
         int exitCode = Program.ExitOk;
+        bool windowOpen = false;
         SceneRenderer? scene = null;
         UiRenderer? ui = null;
         GameSession? session = null;
         using var quitSignal = new QuitSignal();
         try
         {
-            // The game's log first, so what the renderers have to say reaches it.
-            session = GameSession.Start(options, dataPath, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), output);
+            // The game first: its settings set the quality level, and HD's smoother edges are chosen as the window opens.
+            session = GameSession.Start(options, dataPath, options.WindowWidth, options.WindowHeight, output);
+            var opening = GraphicsQuality.For(session.Engine.Quality.Level, GraphicsQuality.UsualRefreshRate);
+            windowOpen = OpenWindow(options, opening.Multisampling);
+            if (!windowOpen)
+            {
+                errors.WriteLine("HotelStrip: the window could not be opened (is an OpenGL 3.3 driver installed?).");
+                return Program.ExitFailure;
+            }
+            session.Engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             scene = new SceneRenderer();
             ui = new UiRenderer();
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
-            exitCode = Loop(session, scene, ui, options, quitSignal, errors);
+            exitCode = Loop(session, scene, ui, options, quitSignal, errors, multisampled: opening.Multisampling);
             session.Quit();
         }
         finally
@@ -60,28 +59,65 @@ internal static class WindowHost
             session?.Dispose();
             ui?.Dispose();
             scene?.Dispose();
-            Raylib.CloseWindow();
+            if (windowOpen) Raylib.CloseWindow();
         }
         return exitCode;
     }
 
-    private static int Loop(GameSession session, SceneRenderer scene, UiRenderer ui, HostOptions options, QuitSignal quitSignal, TextWriter errors)
+    private static bool OpenWindow(HostOptions options, bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        // A benchmark wants to see a frame's own cost, not the display's beat.
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "HotelStrip");
+        if (!Raylib.IsWindowReady() && multisampled)
+        {
+            // Some drivers offer no multisampled window; smooth edges are not worth failing for.
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "HotelStrip");
+        }
+        if (!Raylib.IsWindowReady()) return false;
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(240, 320);
+        return true;
+    }
+
+    private static int Loop(GameSession session, SceneRenderer scene, UiRenderer ui, HostOptions options, QuitSignal quitSignal, TextWriter errors, bool multisampled)
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
         var focus = new FocusWatch();
-        bool paused = false;
-        long frames = 0;
+        var pacer = new FramePacer();
+        int refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        int level = -1;
+        GraphicsPreset preset = default;
+        bool paused = false, resuming = false, closeAsked = false;
+        long frames = 0, framesAway = 0;
         int exitCode = Program.ExitOk;
         var clock = Stopwatch.StartNew();
-        // Allocation is counted from a warm-up frame on, when the game has settled and the code is compiled.
+        double awaySince = 0;
+        // Cost is counted from a warm-up frame on, when the game has settled and the code is compiled.
         const int warmUpFrames = 240;
-        long allocatedAtWarmUp = 0;
+        long allocatedAtWarmUp = 0, meshesAfterWarmUp = 0, trianglesAfterWarmUp = 0;
+        double secondsAtWarmUp = 0;
 
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose() || engine.QuitRequested || quitSignal.Requested;
+            bool closing = closeAsked || Raylib.WindowShouldClose() || engine.QuitRequested || quitSignal.Requested;
             if (closing) break;
+
+            // The game may change the level at any time (its settings); what needs a new window waits for the next start.
+            if (engine.Quality.Level != level)
+            {
+                level = engine.Quality.Level;
+                preset = GraphicsQuality.For(level, refreshRate);
+                scene.Shadows = preset.Shadows;
+                scene.OutlineTolerance = preset.OutlineTolerance;
+                if (preset.Multisampling != multisampled)
+                    Log.Info(preset.Multisampling ? "Smoother edges come with the next start" : "Plain edges come with the next start");
+            }
 
             if (Raylib.IsWindowResized()) engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             int width = engine.ScreenWidth, height = engine.ScreenHeight;
@@ -91,20 +127,33 @@ internal static class WindowHost
             {
                 paused = away;
                 engine.SendAppPause(paused);
-                Log.Info(paused ? "Paused: the window went to the background" : "Resumed");
+                if (paused)
+                {
+                    awaySince = clock.Elapsed.TotalSeconds;
+                    framesAway = 0;
+                    Log.Info("Paused: the window went to the background");
+                }
+                else
+                {
+                    resuming = true;
+                    Log.Info(string.Create(CultureInfo.InvariantCulture,
+                        $"Resumed after {clock.Elapsed.TotalSeconds - awaySince:0.0} s in the background ({framesAway} frames drawn meanwhile)"));
+                }
             }
 
             if (paused)
             {
                 InputBridge.Discard();
+                framesAway++;
             }
             else
             {
                 InputBridge.Feed(engine.Input, height);
-                engine.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                // Back from the background, the wait is not game time.
+                engine.Step(resuming ? ResumeFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                resuming = false;
             }
             frames++;
-            if (frames == warmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             bool lastFrame = options.Frames is int limit && frames >= limit;
 
             Raylib.BeginDrawing();
@@ -116,18 +165,65 @@ internal static class WindowHost
                 exitCode = Program.ExitFailure;
             Raylib.EndDrawing();
 
+            if (frames == 1) Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {StartedSecondsAgo():0.00} s after start"));
+            if (frames == warmUpFrames)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                secondsAtWarmUp = clock.Elapsed.TotalSeconds;
+            }
+            else if (frames > warmUpFrames)
+            {
+                meshesAfterWarmUp += scene.DrawnLastFrame;
+                trianglesAfterWarmUp += scene.TrianglesLastFrame;
+            }
+
             if (lastFrame) break;
-            // A paused game needs no more than a calm redraw of its veil.
-            if (paused) Raylib.WaitTime(1.0 / 20);
+            if (paused)
+            {
+                closeAsked = WaitInBackground(focus, engine, quitSignal);
+            }
+            else
+            {
+                var wait = pacer.WaitAfterFrame(options.Uncapped ? 0 : preset.FrameCap);
+                if (wait >= TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
+            }
         }
 
         double seconds = clock.Elapsed.TotalSeconds;
-        string allocation = frames > warmUpFrames
-            ? string.Create(CultureInfo.InvariantCulture, $", {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frames - warmUpFrames):0.#} bytes allocated per frame after warm-up")
-            : "";
+        string cap = options.Uncapped ? "none" : preset.FrameCap + " fps";
+        string measured = "";
+        if (frames > warmUpFrames)
+        {
+            long counted = frames - warmUpFrames;
+            measured = string.Create(CultureInfo.InvariantCulture,
+                $"; {meshesAfterWarmUp / (double)counted:0.#} meshes and {trianglesAfterWarmUp / (double)counted:0} triangles drawn, {(seconds - secondsAtWarmUp) * 1000 / counted:0.000} ms and {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)counted:0.#} bytes allocated per frame after warm-up");
+        }
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Drew {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0} per second){allocation}"));
+            $"Drew {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0} per second, frame cap {cap}){measured}"));
         return exitCode;
+    }
+
+    /// <summary>
+    /// Waits out a background frame (the game is paused, so a few redraws a second keep the window fresh), looking
+    /// now and then whether the player came back. Returns true when the window was asked to close meanwhile.
+    /// </summary>
+    private static bool WaitInBackground(FocusWatch focus, GameEngine engine, QuitSignal quitSignal)
+    {
+        for (int look = 0; look < BackgroundLooksPerFrame; look++)
+        {
+            Thread.Sleep(BackgroundLookMilliseconds);
+            Raylib.PollInputEvents();
+            // Raylib answers a close request once only: keep it for the loop.
+            if (Raylib.WindowShouldClose()) return true;
+            if (!focus.IsAway() || engine.QuitRequested || quitSignal.Requested) break;
+        }
+        return false;
+    }
+
+    private static double StartedSecondsAgo()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static readonly HotelStrip.Engine.Color Veil = new(0.05f, 0.07f, 0.12f, 0.55f);

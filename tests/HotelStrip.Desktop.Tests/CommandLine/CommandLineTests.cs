@@ -15,6 +15,8 @@ public class CommandLineTests
         if (o.Seed is int seed) parts.Add("seed=" + seed);
         if ((o.WindowWidth, o.WindowHeight) != (540, 960)) parts.Add($"size={o.WindowWidth}x{o.WindowHeight}");
         if (o.LogInput) parts.Add("log-input");
+        if (o.QualityLevel is int quality) parts.Add("quality=" + quality);
+        if (o.Uncapped) parts.Add("uncapped");
         if (o.ShowHelp) parts.Add("help");
         if (o.ShowVersion) parts.Add("version");
         return string.Join(' ', parts);
@@ -28,6 +30,8 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "out.png", "--frames", "120" }, "frames=120 screenshot=out.png")]
     [InlineData(new[] { "--size", "720x1280" }, "size=720x1280")]
     [InlineData(new[] { "--log-input" }, "log-input")]
+    [InlineData(new[] { "--quality", "0", "--uncapped" }, "quality=0 uncapped")]
+    [InlineData(new[] { "--quality=2" }, "quality=2")]
     [InlineData(new[] { "-h" }, "help")]
     [InlineData(new[] { "--version" }, "version")]
     public void Good_arguments_set_the_options(string[] args, string expected) => Assert.Equal(expected, Describe(CommandLineParser.Parse(args)));
@@ -40,6 +44,8 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "0" }, "--frames must be at least 1, not 0")]
     [InlineData(new[] { "--frames", "99999999999" }, "--frames expects a whole number, not '99999999999'")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed expects a whole number, not '1.5'")]
+    [InlineData(new[] { "--quality", "3" }, "--quality must be at most 2, not 3")]
+    [InlineData(new[] { "--quality", "hd" }, "--quality expects a whole number, not 'hd'")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value, not an empty one")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--frames", "3", "--frames", "4" }, "--frames is given more than once")]
@@ -60,13 +66,18 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_every_option_and_exits_0()
+    public void Help_lists_every_option_but_the_benchmarks_own_and_exits_0()
     {
         var output = new StringWriter();
         int code = Program.Run(["--help"], output, new StringWriter(), _ => null);
 
         Assert.Equal(0, code);
-        foreach (var option in CommandLineParser.Options) Assert.Contains(option.Name, output.ToString());
+        foreach (var option in CommandLineParser.Options)
+        {
+            if (option.Hidden) Assert.DoesNotContain(option.Name, output.ToString());
+            else Assert.Contains(option.Name, output.ToString());
+        }
+        Assert.Contains(CommandLineParser.Options, o => o.Hidden);
         Assert.Contains("HotelStrip 0.1.0", output.ToString());
     }
 
