@@ -12,7 +12,7 @@ namespace HotelStrip.Desktop.Rendering;
 /// Each frame the scene offers every solid shape (<see cref="Offer"/>); the shadows that fall in view are drawn in
 /// one batch (<see cref="Draw"/>), whether or not their casters are in view themselves.
 /// </summary>
-internal sealed class BlobShadows : IDisposable
+internal sealed unsafe class BlobShadows : IDisposable
 {
     private const float MinFootprint = 0.8f;    // windows, doors and trunks cast none of their own
     private const float MinHeight = 0.5f;       // nor do flat things: roads, pavements, pool edges
@@ -21,14 +21,13 @@ internal sealed class BlobShadows : IDisposable
     private const float Strength = 0.38f;
 
     private readonly Texture2D blob;
-    private readonly Texture2D soft;
+    private Texture2D? soft;            // made when first wanted: only HD draws with it
     private Bounds[] casters = new Bounds[128];
     private int casterCount;
 
     public BlobShadows()
     {
         blob = MakeBlob(64, edge: 0.45f, mipmapped: false);
-        soft = MakeBlob(256, edge: 0.75f, mipmapped: true);
     }
 
     public void Clear() => casterCount = 0;
@@ -56,7 +55,8 @@ internal sealed class BlobShadows : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(style == ShadowStyle.Soft ? soft.Id : blob.Id);
+        if (style == ShadowStyle.Soft) soft ??= MakeBlob(256, edge: 0.75f, mipmapped: true);
+        Rlgl.SetTexture(style == ShadowStyle.Soft ? soft!.Value.Id : blob.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < casterCount; i++)
         {
@@ -91,7 +91,8 @@ internal sealed class BlobShadows : IDisposable
     /// <summary>A white disc whose opacity is full in the middle and eases out to nothing over the outer <paramref name="edge"/> of its radius.</summary>
     private static Texture2D MakeBlob(int size, float edge, bool mipmapped)
     {
-        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
+        // Made here and handed over in one go: a call into Raylib per pixel would hold up the start.
+        var pixels = new Raylib_cs.Color[size * size];
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
@@ -99,11 +100,15 @@ internal sealed class BlobShadows : IDisposable
                 float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
                 float t = Math.Clamp((1f - MathF.Sqrt(dx * dx + dy * dy)) / edge, 0f, 1f);
                 float fall = t * t * (3 - 2 * t);
-                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(255 * fall)));
+                pixels[y * size + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(255 * fall));
             }
         }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        Texture2D texture;
+        fixed (Raylib_cs.Color* data = pixels)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
         if (mipmapped)
         {
             Raylib.GenTextureMipmaps(ref texture);
@@ -119,6 +124,6 @@ internal sealed class BlobShadows : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(blob);
-        Raylib.UnloadTexture(soft);
+        if (soft is { } made) Raylib.UnloadTexture(made);
     }
 }

@@ -1,17 +1,22 @@
+using System.Globalization;
+
 namespace HotelStrip.Desktop.Rendering;
 
 /// <summary>
 /// The town's surface shader: sunlight with a soft sky/ground ambient, a faint highlight, a darkening near the
 /// ground so buildings look planted, the material's glow, and haze towards the far clip plane in the sky's colour.
 ///
-/// Everything but the darkening is worked out once per corner and blended across the triangle: the town's surfaces
-/// are flat or gently round, and flat shapes come cut into squares small enough for the haze, so that matches
-/// lighting every pixel at a fraction of the cost on a software renderer. The darkening changes within a tall wall,
-/// so each pixel does that one step.
+/// All of it is worked out once per corner and blended across the triangle, and each pixel only takes its colour:
+/// the town's surfaces are flat or gently round, flat shapes come cut into squares small enough for the haze, and
+/// walls come cut at the darkening's reach (<see cref="DarkeningReach"/>), so that matches lighting every pixel at a
+/// fraction of the cost on a software renderer.
 /// </summary>
 internal static class LitShader
 {
-    public const string Vertex = """
+    /// <summary>How high above the ground (world units) walls are darkened; above it they are not.</summary>
+    public const float DarkeningReach = 1.6f;
+
+    public static readonly string Vertex = $$"""
         #version 330
         in vec3 vertexPosition;        // world position, already placed
         in vec3 vertexNormal;
@@ -26,10 +31,7 @@ internal static class LitShader
         uniform vec2 fogRange;         // haze starts, haze is full
         uniform float groundHeight;
         uniform float groundShade;     // 0 turns the contact darkening off
-        out vec4 fragShaded;           // what the darkening near the ground scales, and the alpha
-        out vec3 fragAdded;            // what it leaves alone: the glow and the haze
-        out float fragHeight;          // height above the ground, in units of the darkening's reach
-        out float fragDarkening;       // how much of the darkening applies: walls yes, roofs and floors no
+        out vec4 fragColor;
         void main()
         {
             vec3 n = normalize(vertexNormal);
@@ -43,29 +45,23 @@ internal static class LitShader
             vec3 base = vertexColor.rgb;
             // The exposure keeps a sunlit roof at about its own colour instead of washing it out.
             vec3 lit = base * (ambient * 0.95 + lightColor * diffuse * 0.62) + lightColor * highlight;
-            float glow = clamp(vertexTexCoord.x, 0.0, 1.0);
+            // Walls get a little darker towards their foot.
+            float height = clamp((vertexPosition.y - groundHeight) / {{DarkeningReach.ToString("0.0###", CultureInfo.InvariantCulture)}}, 0.0, 1.0);
+            lit *= mix(1.0, mix(1.0 - groundShade, 1.0, height), 1.0 - abs(n.y));
+            lit = mix(lit, base * 1.15, clamp(vertexTexCoord.x, 0.0, 1.0));
             float haze = smoothstep(fogRange.x, fogRange.y, distance(viewPosition, vertexPosition));
-            // mix(mix(lit * darkening, glowing, glow), fog, haze), split around the darkening.
-            fragShaded = vec4(lit * (1.0 - glow) * (1.0 - haze), vertexColor.a);
-            fragAdded = base * 1.15 * glow * (1.0 - haze) + fogColor * haze;
-            fragHeight = (vertexPosition.y - groundHeight) / 1.6;
-            fragDarkening = (1.0 - abs(n.y)) * groundShade;
+            fragColor = vec4(mix(lit, fogColor, haze), vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string Fragment = """
         #version 330
-        in vec4 fragShaded;
-        in vec3 fragAdded;
-        in float fragHeight;
-        in float fragDarkening;
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            // Walls get a little darker towards their foot.
-            float darkening = 1.0 - fragDarkening * (1.0 - clamp(fragHeight, 0.0, 1.0));
-            finalColor = vec4(fragShaded.rgb * darkening + fragAdded, fragShaded.a);
+            finalColor = fragColor;
         }
         """;
 

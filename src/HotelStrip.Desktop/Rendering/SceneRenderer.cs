@@ -40,7 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private struct DrawItem
     {
-        public ShapeTemplate? Shape; // none for a flat shape, which is cut to the view as it is placed
+        public MeshShape Kind;
+        public ShapeTemplate? Shape; // a round shape's, at its detail; boxes and flat shapes are cut to the view as they are placed
         public Matrix4x4 World;
         public RColor Color;
         public float Emission;
@@ -182,7 +183,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float distance = Vector3.Distance(eye, bounds.Center);
             var item = new DrawItem
             {
-                Shape = shape == MeshShape.Plane ? null : ShapeGeometry.Get(shape, ShapeGeometry.IsRound(shape) ? Detail(shape, world, bounds, distance, pixelsPerUnit) : 0),
+                Kind = shape,
+                Shape = ShapeGeometry.IsRound(shape) ? ShapeGeometry.Get(shape, Detail(shape, world, bounds, distance, pixelsPerUnit)) : null,
                 World = world,
                 Color = color.ToRaylib(),
                 Emission = renderer.Material?.Emission ?? 0f,
@@ -216,18 +218,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int Bake(DrawItem[] items, int count, in ViewFrustum frustum, Vector3 eye)
     {
         int start = batch.Count;
+        // Walls darken towards the ground up to this height, and evenly above it: triangles are cut there.
+        float cutHeight = hasGround ? groundHeight + LitShader.DarkeningReach : float.NaN;
         for (int i = 0; i < count; i++)
         {
             ref readonly var item = ref items[i];
             if (item.Shape is { } shape)
             {
-                var room = batch.Reserve(shape.VertexCount);
-                batch.Commit(ShapeGeometry.Bake(shape, item.World, eye, item.Color, item.Emission, room));
+                var room = batch.Reserve(ShapeGeometry.VertexLimit(shape));
+                batch.Commit(ShapeGeometry.Bake(shape, item.World, eye, cutHeight, item.Color, item.Emission, room));
             }
             else
             {
-                var room = batch.Reserve(ShapeGeometry.PlaneVertexLimit(item.World));
-                batch.Commit(ShapeGeometry.BakePlane(item.World, frustum, eye, item.Color, item.Emission, room));
+                var room = batch.Reserve(ShapeGeometry.FacetedVertexLimit(item.Kind, item.World));
+                batch.Commit(ShapeGeometry.BakeFaceted(item.Kind, item.World, frustum, eye, cutHeight, item.Color, item.Emission, room));
             }
         }
         return batch.Count - start;

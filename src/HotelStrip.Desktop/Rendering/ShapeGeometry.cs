@@ -41,33 +41,28 @@ internal static class ShapeGeometry
     public static readonly int[] RoundSides = [6, 8, 10, 12, 16, 24, 32, 48, 64];
 
     // How far a polygon of n sides falls inside its circle between its corners, per unit of radius: 1 − cos(π/n).
-    private static readonly float[] Shortfall = RoundSides.Select(n => 1f - MathF.Cos(MathF.PI / n)).ToArray();
+    private static readonly float[] Shortfall = Array.ConvertAll(RoundSides, n => 1f - MathF.Cos(MathF.PI / n));
 
-    /// <summary>A flat shape is cut into squares no wider than this (world units), so the haze, worked out at corners, stays true across it.</summary>
-    public const float PlaneCellSize = 8f;
+    /// <summary>Faces are cut into squares no wider than this (world units), so the haze, worked out at corners, stays true across them.</summary>
+    public const float CellSize = 8f;
 
-    /// <summary>The most squares a flat shape is cut into along each side.</summary>
-    public const int MaxPlaneCells = 64;
+    /// <summary>The most squares a face is cut into along each side.</summary>
+    public const int MaxCells = 64;
 
-    public static readonly ShapeTemplate Cube = MakeCube();
-
-    /// <summary>A flat square through the middle of the unit cube, facing up, in one piece.</summary>
-    public static readonly ShapeTemplate Plane = MakePlaneCell(-0.5f, -0.5f, 0.5f, 0.5f);
-
-    private static readonly ShapeTemplate[] Spheres = RoundSides.Select(MakeSphere).ToArray();
-    private static readonly ShapeTemplate[] Cylinders = RoundSides.Select(MakeCylinder).ToArray();
-    private static readonly ShapeTemplate[] Cones = RoundSides.Select(MakeCone).ToArray();
+    // Each level of detail is made the first time something needs it.
+    private static readonly ShapeTemplate?[] Spheres = new ShapeTemplate?[RoundSides.Length];
+    private static readonly ShapeTemplate?[] Cylinders = new ShapeTemplate?[RoundSides.Length];
+    private static readonly ShapeTemplate?[] Cones = new ShapeTemplate?[RoundSides.Length];
 
     public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone;
 
-    /// <summary>The shape at a level of detail (an index into <see cref="RoundSides"/>; square shapes have one).</summary>
+    /// <summary>A round shape at a level of detail (an index into <see cref="RoundSides"/>).</summary>
     public static ShapeTemplate Get(MeshShape shape, int detail) => shape switch
     {
-        MeshShape.Sphere => Spheres[detail],
-        MeshShape.Cylinder => Cylinders[detail],
-        MeshShape.Cone => Cones[detail],
-        MeshShape.Plane => Plane,
-        _ => Cube,
+        MeshShape.Sphere => Spheres[detail] ??= MakeSphere(RoundSides[detail]),
+        MeshShape.Cylinder => Cylinders[detail] ??= MakeCylinder(RoundSides[detail]),
+        MeshShape.Cone => Cones[detail] ??= MakeCone(RoundSides[detail]),
+        _ => throw new ArgumentException($"A {shape} is cut into squares as it is placed: see BakeFaceted.", nameof(shape)),
     };
 
     /// <summary>The level of detail a round outline of this radius on screen needs to stay within the tolerance.</summary>
@@ -80,65 +75,95 @@ internal static class ShapeGeometry
         return Shortfall.Length - 1;
     }
 
-    /// <summary>How many squares a flat shape of this length (along one of its sides) is cut into.</summary>
-    public static int PlaneCells(float length)
+    /// <summary>How many squares a face of this length (along one of its sides, in the world) is cut into.</summary>
+    public static int Cells(float length)
     {
         int cells = 1;
-        while (cells < MaxPlaneCells && length / cells > PlaneCellSize) cells *= 2;
+        while (cells < MaxCells && length / cells > CellSize) cells *= 2;
         return cells;
     }
 
-    /// <summary>The most vertices <see cref="BakePlane"/> can write for a flat shape placed by this matrix.</summary>
-    public static int PlaneVertexLimit(in Matrix4x4 localToWorld) =>
-        PlaneCells(new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length())
-        * PlaneCells(new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).Length()) * 6;
+    /// <summary>Whether a shape is cut into squares as it is placed (boxes and flat shapes) rather than copied from a template.</summary>
+    public static bool IsFaceted(MeshShape shape) => shape is MeshShape.Cube or MeshShape.Plane;
+
+    // The faces of the unit cube: each outward normal with two sides u and v, u × v = normal.
+    private static readonly (Vector3 Normal, Vector3 U, Vector3 V)[] BoxFaces =
+    [
+        (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+        (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+        (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
+    ];
+
+    // The flat shape's one face, through the middle of the unit cube, facing up.
+    private static readonly (Vector3 Normal, Vector3 U, Vector3 V)[] PlaneFaces = [(Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX)];
+
+    /// <summary>The most vertices <see cref="BakeFaceted"/> can write for a box or flat shape placed by this matrix.</summary>
+    public static int FacetedVertexLimit(MeshShape shape, in Matrix4x4 localToWorld)
+    {
+        var cells = CellsPerAxis(localToWorld);
+        int squares = shape == MeshShape.Plane ? cells.X * cells.Z : 2 * (cells.X * cells.Y + cells.Y * cells.Z + cells.X * cells.Z);
+        return squares * 6 * 3;
+    }
 
     /// <summary>
-    /// Writes the squares of a flat shape that the view can see, like <see cref="Bake"/>; the rest of a sea that
-    /// reaches far past the window's sides costs nothing.
+    /// Writes a box or flat shape like <see cref="Bake"/>, each face cut into squares no wider than
+    /// <see cref="CellSize"/> (so the haze, worked out at corners, stays true across a long road), and only the
+    /// squares the view can see: the rest of a sea that reaches far past the window's sides costs nothing.
     /// </summary>
-    public static int BakePlane(in Matrix4x4 localToWorld, in ViewFrustum view, Vector3 eye, RColor color, float emission, Span<SceneVertex> output)
+    public static int BakeFaceted(MeshShape shape, in Matrix4x4 localToWorld, in ViewFrustum view, Vector3 eye, float cutHeight, RColor color, float emission, Span<SceneVertex> output)
     {
-        var place = new Placement(localToWorld, eye, flat: true);
+        bool flat = shape == MeshShape.Plane;
+        var place = new Placement(localToWorld, eye, cutHeight, flat);
         if (!place.Valid) return 0;
         var m = localToWorld;
-        int cellsX = PlaneCells(new Vector3(m.M11, m.M12, m.M13).Length());
-        int cellsZ = PlaneCells(new Vector3(m.M31, m.M32, m.M33).Length());
-        // A square's half-size along the world axes: a share of the shape's own.
-        var half = new Vector3(
-            0.5f * (MathF.Abs(m.M11) / cellsX + MathF.Abs(m.M31) / cellsZ),
-            0.5f * (MathF.Abs(m.M12) / cellsX + MathF.Abs(m.M32) / cellsZ),
-            0.5f * (MathF.Abs(m.M13) / cellsX + MathF.Abs(m.M33) / cellsZ));
-        var up = Vector3.UnitY;
+        var cells = CellsPerAxis(m);
         int written = 0;
-        for (int i = 0; i < cellsX; i++)
+        foreach (var (normal, u, v) in flat ? PlaneFaces : BoxFaces)
         {
-            float x0 = -0.5f + i / (float)cellsX, x1 = -0.5f + (i + 1) / (float)cellsX;
-            for (int j = 0; j < cellsZ; j++)
+            int cellsU = Along(cells, u), cellsV = Along(cells, v);
+            var corner = (flat ? Vector3.Zero : normal * 0.5f) - (u + v) * 0.5f;
+            var stepU = u / cellsU;
+            var stepV = v / cellsV;
+            // A square's half-size along the world axes.
+            var half = (Vector3.Abs(Vector3.TransformNormal(stepU, m)) + Vector3.Abs(Vector3.TransformNormal(stepV, m))) * 0.5f;
+            bool whole = cellsU * cellsV == 1; // the shape's own box was found in view
+            for (int i = 0; i < cellsU; i++)
             {
-                float z0 = -0.5f + j / (float)cellsZ, z1 = -0.5f + (j + 1) / (float)cellsZ;
-                var centre = Vector3.Transform(new Vector3((x0 + x1) / 2, 0, (z0 + z1) / 2), m);
-                if (!view.Intersects(new Bounds(centre, half))) continue;
-                var p0 = new Vector3(x0, 0, z0);
-                var p1 = new Vector3(x0, 0, z1);
-                var p2 = new Vector3(x1, 0, z1);
-                var p3 = new Vector3(x1, 0, z0);
-                written += place.Triangle(output, written, p0, up, p1, up, p2, up, color, emission);
-                written += place.Triangle(output, written, p0, up, p2, up, p3, up, color, emission);
+                for (int j = 0; j < cellsV; j++)
+                {
+                    var p0 = corner + stepU * i + stepV * j;
+                    if (!whole && !view.Intersects(new Bounds(Vector3.Transform(p0 + (stepU + stepV) * 0.5f, m), half))) continue;
+                    var p1 = p0 + stepU;
+                    var p2 = p1 + stepV;
+                    var p3 = p0 + stepV;
+                    written += place.Triangle(output, written, p0, normal, p1, normal, p2, normal, color, emission);
+                    written += place.Triangle(output, written, p0, normal, p2, normal, p3, normal, color, emission);
+                }
             }
         }
         return written;
     }
 
+    private static (int X, int Y, int Z) CellsPerAxis(in Matrix4x4 m) =>
+        (Cells(new Vector3(m.M11, m.M12, m.M13).Length()), Cells(new Vector3(m.M21, m.M22, m.M23).Length()), Cells(new Vector3(m.M31, m.M32, m.M33).Length()));
+
+    private static int Along((int X, int Y, int Z) cells, Vector3 axis) => axis.X != 0 ? cells.X : axis.Y != 0 ? cells.Y : cells.Z;
+
+    /// <summary>The most vertices <see cref="Bake"/> can write for a shape: each triangle may be cut in three.</summary>
+    public static int VertexLimit(ShapeTemplate shape) => shape.VertexCount * 3;
+
     /// <summary>
     /// Writes the triangles of the shape placed by <paramref name="localToWorld"/> that face <paramref name="eye"/>
     /// (engine axes) into <paramref name="output"/>, in Raylib's right-handed axes (z mirrored) and wound
     /// counter-clockwise seen from outside. The ones turned away would be thrown out by the graphics card anyway,
-    /// after costing it their set-up. Returns the number of vertices written: none for a shape squashed flat.
+    /// after costing it their set-up. A triangle that reaches across the height <paramref name="cutHeight"/> (world
+    /// y; NaN for none) is cut there, so what the shader works out at corners can change its course at that
+    /// height, as the darkening near the ground does. Returns the number of vertices written: none for a shape
+    /// squashed flat.
     /// </summary>
-    public static int Bake(ShapeTemplate shape, in Matrix4x4 localToWorld, Vector3 eye, RColor color, float emission, Span<SceneVertex> output)
+    public static int Bake(ShapeTemplate shape, in Matrix4x4 localToWorld, Vector3 eye, float cutHeight, RColor color, float emission, Span<SceneVertex> output)
     {
-        var place = new Placement(localToWorld, eye, flat: false);
+        var place = new Placement(localToWorld, eye, cutHeight, flat: false);
         if (!place.Valid) return 0;
         var positions = shape.Positions;
         var normals = shape.Normals;
@@ -154,14 +179,16 @@ internal static class ShapeGeometry
         private readonly Matrix4x4 m;
         private readonly Vector3 cx, cy, cz;
         private readonly Vector3 eye;
+        private readonly float cut;
         private readonly bool reverse;
 
         public readonly bool Valid;
 
-        public Placement(in Matrix4x4 localToWorld, Vector3 eye, bool flat)
+        public Placement(in Matrix4x4 localToWorld, Vector3 eye, float cutHeight, bool flat)
         {
             m = localToWorld;
             this.eye = eye;
+            cut = cutHeight;
             var x = new Vector3(m.M11, m.M12, m.M13);
             var y = new Vector3(m.M21, m.M22, m.M23);
             var z = new Vector3(m.M31, m.M32, m.M33);
@@ -179,7 +206,7 @@ internal static class ShapeGeometry
             reverse = determinant > 0;
         }
 
-        /// <summary>Writes the triangle if it faces the eye; returns the vertices written, 3 or 0.</summary>
+        /// <summary>Writes the triangle, cut at the height if it reaches across it, if it faces the eye; returns the vertices written.</summary>
         public int Triangle(Span<SceneVertex> output, int at, Vector3 a, Vector3 na, Vector3 b, Vector3 nb, Vector3 c, Vector3 nc, RColor color, float emission)
         {
             var wa = Vector3.Transform(a, m);
@@ -188,15 +215,45 @@ internal static class ShapeGeometry
             // Placed without a mirror, the corners' order still gives the outward side; a mirrored placement turns it in.
             float facing = Vector3.Dot(Vector3.Cross(wb - wa, wc - wa), eye - wa);
             if (reverse ? facing <= 0 : facing >= 0) return 0;
-            Put(ref output[at], wa, na, color, emission);
-            Put(ref output[reverse ? at + 2 : at + 1], wb, nb, color, emission);
-            Put(ref output[reverse ? at + 1 : at + 2], wc, nc, color, emission);
+            var na2 = Normal(na);
+            var nb2 = Normal(nb);
+            var nc2 = Normal(nc);
+
+            bool aboveA = wa.Y > cut, aboveB = wb.Y > cut, aboveC = wc.Y > cut; // all false when there is no cut (NaN)
+            if (aboveA == aboveB && aboveB == aboveC) return Emit(output, at, wa, na2, wb, nb2, wc, nc2, color, emission);
+            // Start from the corner alone on its side, keeping the order round the triangle.
+            if (aboveB != aboveA && aboveB != aboveC) return Cut(output, at, wb, nb2, wc, nc2, wa, na2, color, emission);
+            if (aboveC != aboveA && aboveC != aboveB) return Cut(output, at, wc, nc2, wa, na2, wb, nb2, color, emission);
+            return Cut(output, at, wa, na2, wb, nb2, wc, nc2, color, emission);
+        }
+
+        /// <summary>Cuts the triangle (p alone on its side of the height) into the tip beyond the cut and two below it.</summary>
+        private int Cut(Span<SceneVertex> output, int at, Vector3 p, Vector3 np, Vector3 q, Vector3 nq, Vector3 r, Vector3 nr, RColor color, float emission)
+        {
+            float toQ = (cut - p.Y) / (q.Y - p.Y), toR = (cut - p.Y) / (r.Y - p.Y);
+            var pq = Vector3.Lerp(p, q, toQ);
+            var pr = Vector3.Lerp(p, r, toR);
+            var npq = Vector3.Lerp(np, nq, toQ);
+            var npr = Vector3.Lerp(np, nr, toR);
+            int written = Emit(output, at, p, np, pq, npq, pr, npr, color, emission);
+            written += Emit(output, at + written, pq, npq, q, nq, r, nr, color, emission);
+            written += Emit(output, at + written, pq, npq, r, nr, pr, npr, color, emission);
+            return written;
+        }
+
+        private int Emit(Span<SceneVertex> output, int at, Vector3 a, Vector3 na, Vector3 b, Vector3 nb, Vector3 c, Vector3 nc, RColor color, float emission)
+        {
+            Put(ref output[at], a, na, color, emission);
+            Put(ref output[reverse ? at + 2 : at + 1], b, nb, color, emission);
+            Put(ref output[reverse ? at + 1 : at + 2], c, nc, color, emission);
             return 3;
         }
 
-        private void Put(ref SceneVertex vertex, Vector3 world, Vector3 n, RColor color, float emission)
+        /// <summary>A normal of the shape's own in world axes (not of unit length: the shader makes it so).</summary>
+        private Vector3 Normal(Vector3 n) => n.X * cx + n.Y * cy + n.Z * cz;
+
+        private static void Put(ref SceneVertex vertex, Vector3 world, Vector3 normal, RColor color, float emission)
         {
-            var normal = n.X * cx + n.Y * cy + n.Z * cz;
             vertex.Position = new Vector3(world.X, world.Y, -world.Z);
             vertex.Normal = new Vector3(normal.X, normal.Y, -normal.Z);
             vertex.Color = color;
@@ -220,45 +277,7 @@ internal static class ShapeGeometry
 
         public void Flat(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) => Triangle(a, normal, b, normal, c, normal);
 
-        /// <summary>A square face of the unit cube, centred on <paramref name="normal"/>/2, spanned by u and v with u × v = normal.</summary>
-        public void Face(Vector3 normal, Vector3 u, Vector3 v)
-        {
-            var c = normal * 0.5f;
-            var p0 = c - u * 0.5f - v * 0.5f;
-            var p1 = c + u * 0.5f - v * 0.5f;
-            var p2 = c + u * 0.5f + v * 0.5f;
-            var p3 = c - u * 0.5f + v * 0.5f;
-            Flat(p0, p1, p2, normal);
-            Flat(p0, p2, p3, normal);
-        }
-
         public ShapeTemplate Build() => new(positions.ToArray(), normals.ToArray());
-    }
-
-    private static ShapeTemplate MakeCube()
-    {
-        var b = new Builder();
-        b.Face(Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
-        b.Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        b.Face(Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX);
-        b.Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        b.Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        b.Face(-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
-        return b.Build();
-    }
-
-    /// <summary>One square of the flat shape, from (x0, z0) to (x1, z1), facing up.</summary>
-    private static ShapeTemplate MakePlaneCell(float x0, float z0, float x1, float z1)
-    {
-        var b = new Builder();
-        var up = Vector3.UnitY;
-        var p0 = new Vector3(x0, 0, z0);
-        var p1 = new Vector3(x0, 0, z1);
-        var p2 = new Vector3(x1, 0, z1);
-        var p3 = new Vector3(x1, 0, z0);
-        b.Flat(p0, p1, p2, up);
-        b.Flat(p0, p2, p3, up);
-        return b.Build();
     }
 
     private static Vector3 Around(float angle) => new(MathF.Cos(angle), 0, MathF.Sin(angle));

@@ -11,11 +11,9 @@ public class ShapeGeometryTests
     public static TheoryData<MeshShape, int> EveryShapeAndDetail()
     {
         var data = new TheoryData<MeshShape, int>();
-        foreach (var shape in Enum.GetValues<MeshShape>())
+        foreach (var shape in new[] { MeshShape.Sphere, MeshShape.Cylinder, MeshShape.Cone })
         {
-            if (shape == MeshShape.Plane) continue; // cut to the view instead; see below
-            int details = ShapeGeometry.IsRound(shape) ? ShapeGeometry.RoundSides.Length : 1;
-            for (int detail = 0; detail < details; detail++) data.Add(shape, detail);
+            for (int detail = 0; detail < ShapeGeometry.RoundSides.Length; detail++) data.Add(shape, detail);
         }
         return data;
     }
@@ -33,7 +31,7 @@ public class ShapeGeometryTests
 
     [Theory]
     [MemberData(nameof(EveryShapeAndDetail))]
-    public void Each_shape_fills_the_unit_cube_and_is_drawn_at_its_mirrored_place_showing_the_faces_towards_the_eye(MeshShape shape, int detail)
+    public void Each_round_shape_fills_the_unit_cube_and_is_drawn_at_its_mirrored_place_showing_the_faces_towards_the_eye(MeshShape shape, int detail)
     {
         var template = ShapeGeometry.Get(shape, detail);
         var low = new Vector3(float.MaxValue);
@@ -53,7 +51,7 @@ public class ShapeGeometryTests
         {
             foreach (var eye in Eyes)
             {
-                int written = ShapeGeometry.Bake(template, world, eye, new RColor(10, 20, 30, 255), 0.25f, baked);
+                int written = ShapeGeometry.Bake(template, world, eye, float.NaN, new RColor(10, 20, 30, 255), 0.25f, baked);
                 var shownEye = Mirror(eye);
                 for (int i = 0; i < written; i += 3)
                 {
@@ -82,11 +80,11 @@ public class ShapeGeometryTests
     }
 
     [Fact]
-    public void A_flat_shape_draws_only_the_squares_in_view()
+    public void Boxes_and_flat_shapes_are_cut_into_squares_and_only_those_in_view_and_facing_the_eye_are_drawn()
     {
         using var runner = new HeadlessRunner(screenWidth: 500, screenHeight: 1000);
         Camera camera = null!;
-        runner.LoadScene("sea", _ =>
+        runner.LoadScene("beach", _ =>
         {
             camera = new GameObject("camera").AddComponent<Camera>();
             camera.FieldOfView = 60f;
@@ -94,25 +92,56 @@ public class ShapeGeometryTests
             camera.Transform.Position = new Vector3(0, 5, 0);
             camera.Transform.Rotation = MathUtil.FromEulerDegrees(15, 0, 0);
         });
-        // The sea: 320 by 64, ahead of the camera; cut into 64 by 8 squares of 5 by 8.
+        var view = ViewFrustum.Of(camera, 0.5f);
+        var eye = camera.Transform.Position;
+
+        // The sea: 320 by 64, ahead of the camera, cut into 64 by 8 squares of 5 by 8; the view sees a few of them.
         var sea = Matrix4x4.CreateScale(320, 1, 64) * Matrix4x4.CreateTranslation(0, 0, 40);
-        Assert.Equal(64 * 8 * 6, ShapeGeometry.PlaneVertexLimit(sea));
-        var baked = new SceneVertex[ShapeGeometry.PlaneVertexLimit(sea)];
-
-        int written = ShapeGeometry.BakePlane(sea, ViewFrustum.Of(camera, 0.5f), camera.Transform.Position, default, 0, baked);
-        Assert.True(written > 0 && written < baked.Length / 4, $"{written / 6} of {baked.Length / 6} squares drawn");
+        var baked = new SceneVertex[ShapeGeometry.FacetedVertexLimit(MeshShape.Plane, sea)];
+        int written = ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, view, eye, float.NaN, default, 0, baked);
+        Assert.True(written > 0 && written < 64 * 8 * 6 / 4, $"{written / 6} of {64 * 8} squares drawn");
         Assert.All(baked.Take(written), v => Assert.InRange(v.Position.X, -45f, 45f)); // within the narrow view, give or take a square
+        AssertFacing(baked, written, eye);
 
-        // Looked at from high above, every square shows.
+        // From high above every square shows; from below, none.
         camera.FarClip = 1000f;
         camera.Transform.Position = new Vector3(0, 600, 40);
         camera.Transform.Rotation = MathUtil.FromEulerDegrees(90, 0, 0);
-        written = ShapeGeometry.BakePlane(sea, ViewFrustum.Of(camera, 0.5f), camera.Transform.Position, default, 0, baked);
-        Assert.Equal(baked.Length, written);
-        Assert.All(baked, v => Assert.True(v.Normal.Y > 0));
+        var overhead = ViewFrustum.Of(camera, 0.5f);
+        Assert.Equal(64 * 8 * 6, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, overhead, camera.Transform.Position, float.NaN, default, 0, baked));
+        Assert.Equal(0, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, overhead, new Vector3(0, -600, 40), float.NaN, default, 0, baked));
 
-        // From below, a flat shape shows nothing.
-        Assert.Equal(0, ShapeGeometry.BakePlane(sea, ViewFrustum.Of(camera, 0.5f), new Vector3(0, -600, 40), default, 0, baked));
+        // A long road box, 100 by 0.2 by 4, running across the view: cut along its length, drawn near the camera only,
+        // and the faces turned away (its bottom, its far side, its ends out of view) left out.
+        var road = Matrix4x4.CreateScale(100, 0.2f, 4) * Matrix4x4.CreateTranslation(0, 0.1f, 8);
+        baked = new SceneVertex[ShapeGeometry.FacetedVertexLimit(MeshShape.Cube, road)];
+        written = ShapeGeometry.BakeFaceted(MeshShape.Cube, road, view, eye, float.NaN, default, 0, baked);
+        Assert.InRange(written / 6, 2, 8);
+        Assert.All(baked.Take(written), v => Assert.True(v.Normal.Y > 0.5f || v.Normal.Z > 0.5f, "only the top and the near side face the eye"));
+        AssertFacing(baked, written, eye);
+    }
+
+    [Fact]
+    public void A_wall_reaching_past_the_darkening_is_cut_at_its_reach_and_keeps_its_area()
+    {
+        // A tower 8 high, turned a little, seen from the front; cut at 1.6 above the ground.
+        var tower = Matrix4x4.CreateScale(4, 8, 3) * Matrix4x4.CreateRotationY(0.3f) * Matrix4x4.CreateTranslation(0, 4, 10);
+        var eye = new Vector3(2, 5, -10);
+        var view = default(ViewFrustum); // a box in one piece is not tested against the view
+        var whole = new SceneVertex[ShapeGeometry.FacetedVertexLimit(MeshShape.Cube, tower)];
+        var cut = new SceneVertex[whole.Length];
+        int wholeCount = ShapeGeometry.BakeFaceted(MeshShape.Cube, tower, view, eye, float.NaN, default, 0, whole);
+        int cutCount = ShapeGeometry.BakeFaceted(MeshShape.Cube, tower, view, eye, 1.6f, default, 0, cut);
+
+        Assert.True(cutCount > wholeCount);
+        for (int i = 0; i < cutCount; i += 3)
+        {
+            float low = MathF.Min(cut[i].Position.Y, MathF.Min(cut[i + 1].Position.Y, cut[i + 2].Position.Y));
+            float high = MathF.Max(cut[i].Position.Y, MathF.Max(cut[i + 1].Position.Y, cut[i + 2].Position.Y));
+            Assert.False(low < 1.6f - 1e-3f && high > 1.6f + 1e-3f, $"triangle {i / 3} reaches across the cut ({low}..{high})");
+        }
+        Assert.Equal(Area(whole, wholeCount), Area(cut, cutCount), 3);
+        AssertFacing(cut, cutCount, eye);
     }
 
     [Theory]
@@ -139,10 +168,33 @@ public class ShapeGeometryTests
     }
 
     [Fact]
-    public void A_shape_squashed_to_nothing_draws_nothing()
+    public void A_shape_squashed_to_nothing_draws_nothing_but_a_flat_one_needs_no_height()
     {
-        var flat = Matrix4x4.CreateScale(1, 0, 1);
-        Assert.Equal(0, ShapeGeometry.Bake(ShapeGeometry.Cube, flat, new Vector3(0, 5, -5), default, 0, new SceneVertex[36]));
+        var squashed = Matrix4x4.CreateScale(1, 0, 1);
+        var eye = new Vector3(0, 5, -5);
+        Assert.Equal(0, ShapeGeometry.Bake(ShapeGeometry.Get(MeshShape.Sphere, 2), squashed, eye, float.NaN, default, 0, new SceneVertex[2000]));
+        Assert.Equal(0, ShapeGeometry.BakeFaceted(MeshShape.Cube, squashed, default, eye, float.NaN, default, 0, new SceneVertex[108]));
+        Assert.Equal(6, ShapeGeometry.BakeFaceted(MeshShape.Plane, squashed, default, eye, float.NaN, default, 0, new SceneVertex[18]));
+    }
+
+    /// <summary>Every triangle is counter-clockwise seen from the eye (Raylib's axes) and agrees with its corners' normals.</summary>
+    private static void AssertFacing(SceneVertex[] baked, int count, Vector3 eye)
+    {
+        var shownEye = Mirror(eye);
+        for (int i = 0; i < count; i += 3)
+        {
+            var face = Vector3.Cross(baked[i + 1].Position - baked[i].Position, baked[i + 2].Position - baked[i].Position);
+            Assert.True(Vector3.Dot(face, shownEye - baked[i].Position) > 0, $"triangle {i / 3} is turned away from the eye");
+            Assert.True(Vector3.Dot(face, baked[i].Normal + baked[i + 1].Normal + baked[i + 2].Normal) > 0, $"triangle {i / 3} faces inwards");
+        }
+    }
+
+    private static float Area(SceneVertex[] baked, int count)
+    {
+        float area = 0;
+        for (int i = 0; i < count; i += 3)
+            area += Vector3.Cross(baked[i + 1].Position - baked[i].Position, baked[i + 2].Position - baked[i].Position).Length() / 2;
+        return area;
     }
 
     private static float Shortfall(float radius, int sides) => radius * (1 - MathF.Cos(MathF.PI / sides));
