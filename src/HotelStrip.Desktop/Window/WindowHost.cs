@@ -20,6 +20,9 @@ internal static class WindowHost
     /// <summary>The step of the first frame back from the background, whatever time the wait took.</summary>
     private const float ResumeFrameSeconds = 1f / 60f;
 
+    /// <summary>Preference: 1 when the last run ended in HD, so the next window opens with smoothed edges.</summary>
+    public const string MultisamplingKey = "Window.multisampling";
+
     // In the background the window redraws about four times a second, looking for the player in between.
     private const int BackgroundLookMilliseconds = 50;
     private const int BackgroundLooksPerFrame = 5;
@@ -38,20 +41,35 @@ internal static class WindowHost
         using var quitSignal = new QuitSignal();
         try
         {
-            // The game first: its settings set the quality level, and HD's smoother edges are chosen as the window opens.
-            session = GameSession.Start(options, dataPath, options.WindowWidth, options.WindowHeight, output);
-            var opening = GraphicsQuality.For(session.Engine.Quality.Level, GraphicsQuality.UsualRefreshRate);
-            windowOpen = OpenWindow(options, opening.Multisampling);
+            // The game loads its scene and runs its first frame (the start-up work: the save, the offline earnings)
+            // while the window opens, as neither needs the other. The engine is not touched here until that is done,
+            // so it still runs on one thread at a time.
+            var loading = Task.Run(() =>
+            {
+                var started = GameSession.Start(options, dataPath, options.WindowWidth, options.WindowHeight, output);
+                started.Engine.Step(0f);
+                return started;
+            });
+            bool multisampled = StartsMultisampled(options, dataPath);
+            windowOpen = OpenWindow(options, multisampled);
+            try
+            {
+                session = loading.GetAwaiter().GetResult();
+            }
+            catch when (!windowOpen)
+            {
+                // The window's failure is the one to report.
+            }
             if (!windowOpen)
             {
                 errors.WriteLine("HotelStrip: the window could not be opened (is an OpenGL 3.3 driver installed?).");
                 return Program.ExitFailure;
             }
-            session.Engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            session!.Engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             scene = new SceneRenderer();
             ui = new UiRenderer();
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
-            exitCode = Loop(session, scene, ui, options, quitSignal, errors, multisampled: opening.Multisampling);
+            exitCode = Loop(session, scene, ui, options, quitSignal, errors, multisampled);
             session.Quit();
         }
         finally
@@ -62,6 +80,17 @@ internal static class WindowHost
             if (windowOpen) Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Smoothed edges need a new window: they come with a start at HD, asked for on the command line or left on by
+    /// the last run (the game's own settings are read only once its scene has loaded).
+    /// </summary>
+    private static bool StartsMultisampled(HostOptions options, string dataPath)
+    {
+        if (options.QualityLevel is int level) return GraphicsQuality.For(level, GraphicsQuality.UsualRefreshRate).Multisampling;
+        var remembered = new PreferencesStore(Path.Combine(dataPath, PreferencesStore.DefaultFileName));
+        return remembered.GetInt(MultisamplingKey) == 1;
     }
 
     private static bool OpenWindow(HostOptions options, bool multisampled)
@@ -117,6 +146,8 @@ internal static class WindowHost
                 scene.OutlineTolerance = preset.OutlineTolerance;
                 if (preset.Multisampling != multisampled)
                     Log.Info(preset.Multisampling ? "Smoother edges come with the next start" : "Plain edges come with the next start");
+                if (engine.Preferences.GetInt(MultisamplingKey) != (preset.Multisampling ? 1 : 0))
+                    engine.Preferences.SetInt(MultisamplingKey, preset.Multisampling ? 1 : 0);
             }
 
             if (Raylib.IsWindowResized()) engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

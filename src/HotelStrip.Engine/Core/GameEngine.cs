@@ -51,7 +51,7 @@ public sealed class GameEngine : IDisposable
         ScreenHeight = options.ScreenHeight;
         rethrow = options.RethrowComponentFailures;
         Quality = new QualityState(options.QualityLevels, options.QualityLevel);
-        Preferences = new PreferencesStore(options.PreferencesInMemory ? null : options.PreferencesPath ?? Path.Combine(options.DataPath, "Preferences.txt"));
+        Preferences = new PreferencesStore(options.PreferencesInMemory ? null : options.PreferencesPath ?? Path.Combine(options.DataPath, PreferencesStore.DefaultFileName));
         if (options.Seed is int seed) GameRandom.Seed(seed);
 
         FrameTime = new FrameTime();
