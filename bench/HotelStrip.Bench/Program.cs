@@ -6,7 +6,8 @@ namespace HotelStrip.Bench;
 /// `dotnet run -c Release --project bench/HotelStrip.Bench -- --filter '*'` runs the BenchmarkDotNet suites;
 /// `-- frames` runs the frame-budget measurements, which step whole scenes and count allocations per frame;
 /// `-- headless [ROUNDS]` compares the town's headless frame with an empty scene's; `-- window [...]` compares the
-/// game's window with the bare Raylib loop in bench/BareLoop (see <see cref="WindowRatio"/>).
+/// game's window with the bare Raylib loop in bench/BareLoop (see <see cref="WindowRatio"/>); `-- screenshots A B [D]`
+/// says how far two screenshots differ (bench/compare-screenshots.sh takes them before and after a change).
 /// </summary>
 public static class Program
 {
@@ -23,6 +24,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "window")
         {
             return WindowRatio.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "screenshots")
+        {
+            return ScreenshotDiff.Run(args[1..]);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -79,10 +79,7 @@ public static partial class WindowRatio
         Directory.CreateDirectory(data);
         try
         {
-            // Saved a moment ago with the first run done: the town at rest, no welcome-back offer in the way.
-            long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-            File.WriteAllText(Path.Combine(data, "Save.json"),
-                "{ \"Money\": 1000.0, \"elapsedTime\": " + now.ToString(CultureInfo.InvariantCulture) + ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": true }");
+            // A fresh data folder: the town as a new player first sees it.
             var (output, firstFrame) = RunUntilDone(executable, display, "First frame drawn",
                 "--data-dir", data, "--size", $"{w}x{h}", "--frames", (GameWarmUpFrames + frames).ToString(CultureInfo.InvariantCulture),
                 "--quality", quality.ToString(CultureInfo.InvariantCulture), "--uncapped");
