@@ -20,6 +20,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float GroundShade = 0.28f;
 
+    /// <summary>Haze begins at this share of the far clip distance and is full at it.</summary>
+    private const float HazeStart = 0.45f;
+
     private readonly SceneBatch batch = new();
     private readonly BlobShadows shadows = new();
     private readonly Shader shader;
@@ -110,8 +113,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(frustum, eye, pixelsPerUnit);
 
         batch.Clear();
-        int solidVertices = Bake(solid, solidCount, frustum, eye);
-        int seeThroughVertices = Bake(seeThrough, seeThroughCount, frustum, eye);
+        float hazeStart = far * HazeStart;
+        int solidVertices = Bake(solid, solidCount, frustum, eye, hazeStart);
+        int seeThroughVertices = Bake(seeThrough, seeThroughCount, frustum, eye, hazeStart);
         int skyStart = batch.Count;
         AddSky(Darker(sky).ToRaylib(), horizon.ToRaylib());
         batch.Upload();
@@ -215,7 +219,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         items[count++] = item;
     }
 
-    private int Bake(DrawItem[] items, int count, in ViewFrustum frustum, Vector3 eye)
+    private int Bake(DrawItem[] items, int count, in ViewFrustum frustum, Vector3 eye, float hazeStart)
     {
         int start = batch.Count;
         // Walls darken towards the ground up to this height, and evenly above it: triangles are cut there.
@@ -231,7 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else
             {
                 var room = batch.Reserve(ShapeGeometry.FacetedVertexLimit(item.Kind, item.World));
-                batch.Commit(ShapeGeometry.BakeFaceted(item.Kind, item.World, frustum, eye, cutHeight, item.Color, item.Emission, room));
+                batch.Commit(ShapeGeometry.BakeFaceted(item.Kind, item.World, frustum, eye, hazeStart, cutHeight, item.Color, item.Emission, room));
             }
         }
         return batch.Count - start;
@@ -254,7 +258,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ambient = Vector3.One;
         }
         var fogColor = new Vector3(horizon.R, horizon.G, horizon.B);
-        var fogRange = new Vector2(far * 0.45f, far);
+        var fogRange = new Vector2(far * HazeStart, far);
         float ground = groundHeight;
         float shade = hasGround ? GroundShade : 0f;
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());

@@ -43,7 +43,7 @@ internal static class ShapeGeometry
     // How far a polygon of n sides falls inside its circle between its corners, per unit of radius: 1 − cos(π/n).
     private static readonly float[] Shortfall = Array.ConvertAll(RoundSides, n => 1f - MathF.Cos(MathF.PI / n));
 
-    /// <summary>Faces are cut into squares no wider than this (world units), so the haze, worked out at corners, stays true across them.</summary>
+    /// <summary>Faces in the haze are cut into squares no wider than this (world units), so the haze, worked out at corners, stays true across them.</summary>
     public const float CellSize = 8f;
 
     /// <summary>The most squares a face is cut into along each side.</summary>
@@ -106,42 +106,78 @@ internal static class ShapeGeometry
     }
 
     /// <summary>
-    /// Writes a box or flat shape like <see cref="Bake"/>, each face cut into squares no wider than
-    /// <see cref="CellSize"/> (so the haze, worked out at corners, stays true across a long road), and only the
-    /// squares the view can see: the rest of a sea that reaches far past the window's sides costs nothing.
+    /// Writes a box or flat shape like <see cref="Bake"/>, in squares: a face reaching into the haze (farther than
+    /// <paramref name="hazeStart"/> from the eye) is halved until its squares are no wider than <see cref="CellSize"/>,
+    /// so the haze, worked out at corners, stays true across a long road or the sea; nearer, where nothing is hazed,
+    /// it stays whole. Squares out of view are left out: the rest of a sea that reaches far past the window's sides
+    /// costs nothing.
     /// </summary>
-    public static int BakeFaceted(MeshShape shape, in Matrix4x4 localToWorld, in ViewFrustum view, Vector3 eye, float cutHeight, RColor color, float emission, Span<SceneVertex> output)
+    public static int BakeFaceted(MeshShape shape, in Matrix4x4 localToWorld, in ViewFrustum view, Vector3 eye, float hazeStart, float cutHeight, RColor color, float emission, Span<SceneVertex> output)
     {
         bool flat = shape == MeshShape.Plane;
         var place = new Placement(localToWorld, eye, cutHeight, flat);
         if (!place.Valid) return 0;
-        var m = localToWorld;
-        var cells = CellsPerAxis(m);
+        var face = new FaceCutter(place, localToWorld, view, eye, hazeStart, color, emission);
         int written = 0;
         foreach (var (normal, u, v) in flat ? PlaneFaces : BoxFaces)
         {
-            int cellsU = Along(cells, u), cellsV = Along(cells, v);
             var corner = (flat ? Vector3.Zero : normal * 0.5f) - (u + v) * 0.5f;
-            var stepU = u / cellsU;
-            var stepV = v / cellsV;
-            // A square's half-size along the world axes.
-            var half = (Vector3.Abs(Vector3.TransformNormal(stepU, m)) + Vector3.Abs(Vector3.TransformNormal(stepV, m))) * 0.5f;
-            bool whole = cellsU * cellsV == 1; // the shape's own box was found in view
-            for (int i = 0; i < cellsU; i++)
-            {
-                for (int j = 0; j < cellsV; j++)
-                {
-                    var p0 = corner + stepU * i + stepV * j;
-                    if (!whole && !view.Intersects(new Bounds(Vector3.Transform(p0 + (stepU + stepV) * 0.5f, m), half))) continue;
-                    var p1 = p0 + stepU;
-                    var p2 = p1 + stepV;
-                    var p3 = p0 + stepV;
-                    written += place.Triangle(output, written, p0, normal, p1, normal, p2, normal, color, emission);
-                    written += place.Triangle(output, written, p0, normal, p2, normal, p3, normal, color, emission);
-                }
-            }
+            written += face.Square(output, written, corner, u, v, normal, halvedU: 0, halvedV: 0, whole: true);
         }
         return written;
+    }
+
+    /// <summary>Halves the faces of one box or flat shape into squares as the haze needs, and writes those in view.</summary>
+    private readonly ref struct FaceCutter(in Placement place, in Matrix4x4 m, in ViewFrustum view, Vector3 eye, float hazeStart, RColor color, float emission)
+    {
+        private readonly Placement place = place;
+        private readonly Matrix4x4 m = m;
+        private readonly ViewFrustum view = view;
+
+        /// <summary>
+        /// The square from corner p0 spanned by u and v (shape units), its face's sides halved so many times so far;
+        /// <paramref name="whole"/> for a face the view was already found to reach.
+        /// </summary>
+        public int Square(Span<SceneVertex> output, int at, Vector3 p0, Vector3 u, Vector3 v, Vector3 normal, int halvedU, int halvedV, bool whole)
+        {
+            var worldU = Vector3.TransformNormal(u, m);
+            var worldV = Vector3.TransformNormal(v, m);
+            var centre = Vector3.Transform(p0 + (u + v) * 0.5f, m);
+            if (!whole && !view.Intersects(new Bounds(centre, (Vector3.Abs(worldU) + Vector3.Abs(worldV)) * 0.5f))) return 0;
+
+            // The farthest point of a square is one of its corners.
+            var w0 = Vector3.Transform(p0, m);
+            float farthest = MathF.Max(
+                MathF.Max(Vector3.DistanceSquared(eye, w0), Vector3.DistanceSquared(eye, w0 + worldU)),
+                MathF.Max(Vector3.DistanceSquared(eye, w0 + worldV), Vector3.DistanceSquared(eye, w0 + worldU + worldV)));
+            float lengthU = worldU.Length(), lengthV = worldV.Length();
+            bool hazed = farthest > hazeStart * hazeStart;
+            // A face is cut into MaxCells squares along a side at most.
+            bool splitU = hazed && lengthU > CellSize && lengthU >= lengthV * 0.5f && (1 << halvedU) < MaxCells;
+            bool splitV = hazed && lengthV > CellSize && lengthV >= lengthU * 0.5f && (1 << halvedV) < MaxCells;
+            if (splitU || splitV)
+            {
+                // Halve the longer side (both if they are alike) and look at each part again.
+                var halfU = splitU ? u * 0.5f : u;
+                var halfV = splitV ? v * 0.5f : v;
+                int nextU = halvedU + (splitU ? 1 : 0), nextV = halvedV + (splitV ? 1 : 0);
+                int written = Square(output, at, p0, halfU, halfV, normal, nextU, nextV, whole: false);
+                if (splitU) written += Square(output, at + written, p0 + halfU, halfU, halfV, normal, nextU, nextV, whole: false);
+                if (splitV) written += Square(output, at + written, p0 + halfV, halfU, halfV, normal, nextU, nextV, whole: false);
+                if (splitU && splitV) written += Square(output, at + written, p0 + halfU + halfV, halfU, halfV, normal, nextU, nextV, whole: false);
+                return written;
+            }
+            var p1 = p0 + u;
+            var p2 = p1 + v;
+            var p3 = p0 + v;
+            int count = place.Triangle(output, at, p0, normal, p1, normal, p2, normal, color, emission);
+            return count + place.Triangle(output, at + count, p0, normal, p2, normal, p3, normal, color, emission);
+        }
+
+        private readonly Vector3 eye = eye;
+        private readonly float hazeStart = hazeStart;
+        private readonly RColor color = color;
+        private readonly float emission = emission;
     }
 
     private static (int X, int Y, int Z) CellsPerAxis(in Matrix4x4 m) =>

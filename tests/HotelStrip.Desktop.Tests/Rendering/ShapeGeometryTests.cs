@@ -98,24 +98,26 @@ public class ShapeGeometryTests
         // The sea: 320 by 64, ahead of the camera, cut into 64 by 8 squares of 5 by 8; the view sees a few of them.
         var sea = Matrix4x4.CreateScale(320, 1, 64) * Matrix4x4.CreateTranslation(0, 0, 40);
         var baked = new SceneVertex[ShapeGeometry.FacetedVertexLimit(MeshShape.Plane, sea)];
-        int written = ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, view, eye, float.NaN, default, 0, baked);
+        int written = ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, view, eye, 0f, float.NaN, default, 0, baked);
         Assert.True(written > 0 && written < 64 * 8 * 6 / 4, $"{written / 6} of {64 * 8} squares drawn");
         Assert.All(baked.Take(written), v => Assert.InRange(v.Position.X, -45f, 45f)); // within the narrow view, give or take a square
         AssertFacing(baked, written, eye);
+        // With the haze starting beyond the sea's far corners nothing needs cutting: the face in view is drawn whole.
+        Assert.Equal(6, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, view, eye, 500f, float.NaN, default, 0, baked));
 
         // From high above every square shows; from below, none.
         camera.FarClip = 1000f;
         camera.Transform.Position = new Vector3(0, 600, 40);
         camera.Transform.Rotation = MathUtil.FromEulerDegrees(90, 0, 0);
         var overhead = ViewFrustum.Of(camera, 0.5f);
-        Assert.Equal(64 * 8 * 6, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, overhead, camera.Transform.Position, float.NaN, default, 0, baked));
-        Assert.Equal(0, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, overhead, new Vector3(0, -600, 40), float.NaN, default, 0, baked));
+        Assert.Equal(64 * 8 * 6, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, overhead, camera.Transform.Position, 0f, float.NaN, default, 0, baked));
+        Assert.Equal(0, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, overhead, new Vector3(0, -600, 40), 0f, float.NaN, default, 0, baked));
 
         // A long road box, 100 by 0.2 by 4, running across the view: cut along its length, drawn near the camera only,
         // and the faces turned away (its bottom, its far side, its ends out of view) left out.
         var road = Matrix4x4.CreateScale(100, 0.2f, 4) * Matrix4x4.CreateTranslation(0, 0.1f, 8);
         baked = new SceneVertex[ShapeGeometry.FacetedVertexLimit(MeshShape.Cube, road)];
-        written = ShapeGeometry.BakeFaceted(MeshShape.Cube, road, view, eye, float.NaN, default, 0, baked);
+        written = ShapeGeometry.BakeFaceted(MeshShape.Cube, road, view, eye, 0f, float.NaN, default, 0, baked);
         Assert.InRange(written / 6, 2, 8);
         Assert.All(baked.Take(written), v => Assert.True(v.Normal.Y > 0.5f || v.Normal.Z > 0.5f, "only the top and the near side face the eye"));
         AssertFacing(baked, written, eye);
@@ -130,8 +132,8 @@ public class ShapeGeometryTests
         var view = default(ViewFrustum); // a box in one piece is not tested against the view
         var whole = new SceneVertex[ShapeGeometry.FacetedVertexLimit(MeshShape.Cube, tower)];
         var cut = new SceneVertex[whole.Length];
-        int wholeCount = ShapeGeometry.BakeFaceted(MeshShape.Cube, tower, view, eye, float.NaN, default, 0, whole);
-        int cutCount = ShapeGeometry.BakeFaceted(MeshShape.Cube, tower, view, eye, 1.6f, default, 0, cut);
+        int wholeCount = ShapeGeometry.BakeFaceted(MeshShape.Cube, tower, view, eye, 0f, float.NaN, default, 0, whole);
+        int cutCount = ShapeGeometry.BakeFaceted(MeshShape.Cube, tower, view, eye, 0f, 1.6f, default, 0, cut);
 
         Assert.True(cutCount > wholeCount);
         for (int i = 0; i < cutCount; i += 3)
@@ -173,8 +175,8 @@ public class ShapeGeometryTests
         var squashed = Matrix4x4.CreateScale(1, 0, 1);
         var eye = new Vector3(0, 5, -5);
         Assert.Equal(0, ShapeGeometry.Bake(ShapeGeometry.Get(MeshShape.Sphere, 2), squashed, eye, float.NaN, default, 0, new SceneVertex[2000]));
-        Assert.Equal(0, ShapeGeometry.BakeFaceted(MeshShape.Cube, squashed, default, eye, float.NaN, default, 0, new SceneVertex[108]));
-        Assert.Equal(6, ShapeGeometry.BakeFaceted(MeshShape.Plane, squashed, default, eye, float.NaN, default, 0, new SceneVertex[18]));
+        Assert.Equal(0, ShapeGeometry.BakeFaceted(MeshShape.Cube, squashed, default, eye, 0f, float.NaN, default, 0, new SceneVertex[108]));
+        Assert.Equal(6, ShapeGeometry.BakeFaceted(MeshShape.Plane, squashed, default, eye, 0f, float.NaN, default, 0, new SceneVertex[18]));
     }
 
     /// <summary>Every triangle is counter-clockwise seen from the eye (Raylib's axes) and agrees with its corners' normals.</summary>
