@@ -41,7 +41,8 @@ internal sealed class UiRenderer : IDisposable
         float radius = Math.Clamp(panel.CornerRadius, 0, shortSide / 2);
         // Raylib's roundness is the corner radius as a share of half the shorter side.
         float roundness = shortSide > 0 ? radius * 2 / shortSide : 0;
-        int segments = Math.Clamp((int)(radius * 0.6f), 4, 24);
+        // Raylib then gives each corner as many segments as keep it within half a pixel of a true curve.
+        const int segments = 0;
 
         if (panel.Color.A > 0)
         {
