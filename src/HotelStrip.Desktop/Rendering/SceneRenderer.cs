@@ -23,6 +23,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Haze begins at this share of the far clip distance and is full at it.</summary>
     private const float HazeStart = 0.45f;
 
+    /// <summary>Faces in the haze are cut into squares this many times narrower than its depth, so it stays true within 1/255 or so.</summary>
+    private const float HazeCellsAcross = 5.5f;
+
     private readonly SceneBatch batch = new();
     private readonly BlobShadows shadows = new();
     private readonly Shader shader;
@@ -113,9 +116,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(frustum, eye, pixelsPerUnit);
 
         batch.Clear();
-        float hazeStart = far * HazeStart;
-        int solidVertices = Bake(solid, solidCount, frustum, eye, hazeStart);
-        int seeThroughVertices = Bake(seeThrough, seeThroughCount, frustum, eye, hazeStart);
+        // Walls darken towards the ground up to the darkening's reach, and evenly above it: triangles are cut there.
+        var bakeView = new BakeView(frustum, eye, far * HazeStart, far * (1 - HazeStart) / HazeCellsAcross,
+            hasGround ? groundHeight + LitShader.DarkeningReach : float.NaN);
+        int solidVertices = Bake(solid, solidCount, bakeView);
+        int seeThroughVertices = Bake(seeThrough, seeThroughCount, bakeView);
         int skyStart = batch.Count;
         AddSky(Darker(sky).ToRaylib(), horizon.ToRaylib());
         batch.Upload();
@@ -219,23 +224,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         items[count++] = item;
     }
 
-    private int Bake(DrawItem[] items, int count, in ViewFrustum frustum, Vector3 eye, float hazeStart)
+    private int Bake(DrawItem[] items, int count, in BakeView view)
     {
         int start = batch.Count;
-        // Walls darken towards the ground up to this height, and evenly above it: triangles are cut there.
-        float cutHeight = hasGround ? groundHeight + LitShader.DarkeningReach : float.NaN;
         for (int i = 0; i < count; i++)
         {
             ref readonly var item = ref items[i];
             if (item.Shape is { } shape)
             {
                 var room = batch.Reserve(ShapeGeometry.VertexLimit(shape));
-                batch.Commit(ShapeGeometry.Bake(shape, item.World, eye, cutHeight, item.Color, item.Emission, room));
+                batch.Commit(ShapeGeometry.Bake(shape, item.World, view, item.Color, item.Emission, room));
             }
             else
             {
-                var room = batch.Reserve(ShapeGeometry.FacetedVertexLimit(item.Kind, item.World));
-                batch.Commit(ShapeGeometry.BakeFaceted(item.Kind, item.World, frustum, eye, hazeStart, cutHeight, item.Color, item.Emission, room));
+                var room = batch.Reserve(ShapeGeometry.FacetedVertexLimit(item.Kind, item.World, view.CellSize));
+                batch.Commit(ShapeGeometry.BakeFaceted(item.Kind, item.World, view, item.Color, item.Emission, room));
             }
         }
         return batch.Count - start;

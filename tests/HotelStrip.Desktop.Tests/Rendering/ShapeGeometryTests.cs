@@ -51,7 +51,7 @@ public class ShapeGeometryTests
         {
             foreach (var eye in Eyes)
             {
-                int written = ShapeGeometry.Bake(template, world, eye, float.NaN, new RColor(10, 20, 30, 255), 0.25f, baked);
+                int written = ShapeGeometry.Bake(template, world, Seen(default, eye), new RColor(10, 20, 30, 255), 0.25f, baked);
                 var shownEye = Mirror(eye);
                 for (int i = 0; i < written; i += 3)
                 {
@@ -97,27 +97,27 @@ public class ShapeGeometryTests
 
         // The sea: 320 by 64, ahead of the camera, cut into 64 by 8 squares of 5 by 8; the view sees a few of them.
         var sea = Matrix4x4.CreateScale(320, 1, 64) * Matrix4x4.CreateTranslation(0, 0, 40);
-        var baked = new SceneVertex[ShapeGeometry.FacetedVertexLimit(MeshShape.Plane, sea)];
-        int written = ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, view, eye, 0f, float.NaN, default, 0, baked);
+        var baked = new SceneVertex[ShapeGeometry.FacetedVertexLimit(MeshShape.Plane, sea, Cell)];
+        int written = ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, Seen(view, eye), default, 0, baked);
         Assert.True(written > 0 && written < 64 * 8 * 6 / 4, $"{written / 6} of {64 * 8} squares drawn");
         Assert.All(baked.Take(written), v => Assert.InRange(v.Position.X, -45f, 45f)); // within the narrow view, give or take a square
         AssertFacing(baked, written, eye);
         // With the haze starting beyond the sea's far corners nothing needs cutting: the face in view is drawn whole.
-        Assert.Equal(6, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, view, eye, 500f, float.NaN, default, 0, baked));
+        Assert.Equal(6, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, Seen(view, eye, hazeStart: 500f), default, 0, baked));
 
         // From high above every square shows; from below, none.
         camera.FarClip = 1000f;
         camera.Transform.Position = new Vector3(0, 600, 40);
         camera.Transform.Rotation = MathUtil.FromEulerDegrees(90, 0, 0);
         var overhead = ViewFrustum.Of(camera, 0.5f);
-        Assert.Equal(64 * 8 * 6, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, overhead, camera.Transform.Position, 0f, float.NaN, default, 0, baked));
-        Assert.Equal(0, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, overhead, new Vector3(0, -600, 40), 0f, float.NaN, default, 0, baked));
+        Assert.Equal(64 * 8 * 6, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, Seen(overhead, camera.Transform.Position), default, 0, baked));
+        Assert.Equal(0, ShapeGeometry.BakeFaceted(MeshShape.Plane, sea, Seen(overhead, new Vector3(0, -600, 40)), default, 0, baked));
 
         // A long road box, 100 by 0.2 by 4, running across the view: cut along its length, drawn near the camera only,
         // and the faces turned away (its bottom, its far side, its ends out of view) left out.
         var road = Matrix4x4.CreateScale(100, 0.2f, 4) * Matrix4x4.CreateTranslation(0, 0.1f, 8);
-        baked = new SceneVertex[ShapeGeometry.FacetedVertexLimit(MeshShape.Cube, road)];
-        written = ShapeGeometry.BakeFaceted(MeshShape.Cube, road, view, eye, 0f, float.NaN, default, 0, baked);
+        baked = new SceneVertex[ShapeGeometry.FacetedVertexLimit(MeshShape.Cube, road, Cell)];
+        written = ShapeGeometry.BakeFaceted(MeshShape.Cube, road, Seen(view, eye), default, 0, baked);
         Assert.InRange(written / 6, 2, 8);
         Assert.All(baked.Take(written), v => Assert.True(v.Normal.Y > 0.5f || v.Normal.Z > 0.5f, "only the top and the near side face the eye"));
         AssertFacing(baked, written, eye);
@@ -130,10 +130,10 @@ public class ShapeGeometryTests
         var tower = Matrix4x4.CreateScale(4, 8, 3) * Matrix4x4.CreateRotationY(0.3f) * Matrix4x4.CreateTranslation(0, 4, 10);
         var eye = new Vector3(2, 5, -10);
         var view = default(ViewFrustum); // a box in one piece is not tested against the view
-        var whole = new SceneVertex[ShapeGeometry.FacetedVertexLimit(MeshShape.Cube, tower)];
+        var whole = new SceneVertex[ShapeGeometry.FacetedVertexLimit(MeshShape.Cube, tower, Cell)];
         var cut = new SceneVertex[whole.Length];
-        int wholeCount = ShapeGeometry.BakeFaceted(MeshShape.Cube, tower, view, eye, 0f, float.NaN, default, 0, whole);
-        int cutCount = ShapeGeometry.BakeFaceted(MeshShape.Cube, tower, view, eye, 0f, 1.6f, default, 0, cut);
+        int wholeCount = ShapeGeometry.BakeFaceted(MeshShape.Cube, tower, Seen(view, eye), default, 0, whole);
+        int cutCount = ShapeGeometry.BakeFaceted(MeshShape.Cube, tower, Seen(view, eye, cutHeight: 1.6f), default, 0, cut);
 
         Assert.True(cutCount > wholeCount);
         for (int i = 0; i < cutCount; i += 3)
@@ -174,9 +174,9 @@ public class ShapeGeometryTests
     {
         var squashed = Matrix4x4.CreateScale(1, 0, 1);
         var eye = new Vector3(0, 5, -5);
-        Assert.Equal(0, ShapeGeometry.Bake(ShapeGeometry.Get(MeshShape.Sphere, 2), squashed, eye, float.NaN, default, 0, new SceneVertex[2000]));
-        Assert.Equal(0, ShapeGeometry.BakeFaceted(MeshShape.Cube, squashed, default, eye, 0f, float.NaN, default, 0, new SceneVertex[108]));
-        Assert.Equal(6, ShapeGeometry.BakeFaceted(MeshShape.Plane, squashed, default, eye, 0f, float.NaN, default, 0, new SceneVertex[18]));
+        Assert.Equal(0, ShapeGeometry.Bake(ShapeGeometry.Get(MeshShape.Sphere, 2), squashed, Seen(default, eye), default, 0, new SceneVertex[2000]));
+        Assert.Equal(0, ShapeGeometry.BakeFaceted(MeshShape.Cube, squashed, Seen(default, eye), default, 0, new SceneVertex[108]));
+        Assert.Equal(6, ShapeGeometry.BakeFaceted(MeshShape.Plane, squashed, Seen(default, eye), default, 0, new SceneVertex[18]));
     }
 
     /// <summary>Every triangle is counter-clockwise seen from the eye (Raylib's axes) and agrees with its corners' normals.</summary>
@@ -198,6 +198,11 @@ public class ShapeGeometryTests
             area += Vector3.Cross(baked[i + 1].Position - baked[i].Position, baked[i + 2].Position - baked[i].Position).Length() / 2;
         return area;
     }
+
+    /// <summary>Squares of a face in the haze are 8 wide here.</summary>
+    private const float Cell = 8f;
+
+    private static BakeView Seen(in ViewFrustum view, Vector3 eye, float hazeStart = 0f, float cutHeight = float.NaN) => new(view, eye, hazeStart, Cell, cutHeight);
 
     private static float Shortfall(float radius, int sides) => radius * (1 - MathF.Cos(MathF.PI / sides));
 
