@@ -1,18 +1,19 @@
 using System.Numerics;
 using HotelStrip.Engine;
-using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace HotelStrip.Desktop.Rendering;
 
 /// <summary>
 /// Soft round shadows on the ground under solid things that stand on it or hang low above it, pushed a little
 /// away from the sun. Cheap, and enough to make buildings and trees look planted rather than pasted on. The soft
-/// style spreads each shadow's edge wider, from a finer, mipmapped blob that stays smooth far down the strip.
+/// style spreads each shadow's edge wider.
 ///
-/// Each frame the scene offers every solid shape (<see cref="Offer"/>); the shadows that fall in view are drawn in
-/// one batch (<see cref="Draw"/>), whether or not their casters are in view themselves.
+/// Each frame the scene offers every solid shape (<see cref="Offer"/>); the shadows that fall in view are written
+/// into the frame's batch as flat squares (<see cref="Write"/>), whether or not their casters are in view
+/// themselves, and the shader rounds each one off as it fills it.
 /// </summary>
-internal sealed unsafe class BlobShadows : IDisposable
+internal sealed class BlobShadows
 {
     private const float MinFootprint = 0.8f;    // windows, doors and trunks cast none of their own
     private const float MinHeight = 0.5f;       // nor do flat things: roads, pavements, pool edges
@@ -20,15 +21,44 @@ internal sealed unsafe class BlobShadows : IDisposable
     private const float Lift = 0.04f;           // above the ground, so the two never fight for the same pixels
     private const float Strength = 0.38f;
 
-    private readonly Texture2D blob;
-    private Texture2D? soft;            // made when first wanted: only HD draws with it
+    /// <summary>The share of a shadow's radius over which it fades out at its edge, for each style.</summary>
+    public static float Edge(ShadowStyle style) => style == ShadowStyle.Soft ? 0.75f : 0.45f;
+
+    /// <summary>
+    /// Each corner carries its place across the shadow's disc (-1 to 1, in the normal's x and y) and the shadow's
+    /// darkness (in the colour's alpha); the disc is full in the middle and eases out to nothing at the rim.
+    /// </summary>
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragDisc;
+        out float fragDarkness;
+        void main()
+        {
+            fragDisc = vertexNormal.xy;
+            fragDarkness = vertexColor.a;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragDisc;
+        in float fragDarkness;
+        uniform float edge;
+        out vec4 finalColor;
+        void main()
+        {
+            float t = clamp((1.0 - length(fragDisc)) / edge, 0.0, 1.0);
+            finalColor = vec4(0.0, 0.0, 0.0, fragDarkness * t * t * (3.0 - 2.0 * t));
+        }
+        """;
+
     private Bounds[] casters = new Bounds[128];
     private int casterCount;
-
-    public BlobShadows()
-    {
-        blob = MakeBlob(64, edge: 0.45f, mipmapped: false);
-    }
 
     public void Clear() => casterCount = 0;
 
@@ -41,10 +71,13 @@ internal sealed unsafe class BlobShadows : IDisposable
         casters[casterCount++] = bounds;
     }
 
-    /// <summary>Draws the shadows that fall in view on the ground, inside a 3D mode, before the see-through surfaces.</summary>
-    public void Draw(in ViewFrustum view, float groundHeight, Vector3 lightDirection, ShadowStyle style)
+    /// <summary>The most vertices <see cref="Write"/> can add this frame.</summary>
+    public int VertexLimit => casterCount * 6;
+
+    /// <summary>Writes the shadows that fall in view on the ground (Raylib's axes); returns the vertices written.</summary>
+    public int Write(Span<SceneVertex> output, in ViewFrustum view, float groundHeight, Vector3 lightDirection, ShadowStyle style)
     {
-        if (style == ShadowStyle.None || casterCount == 0) return;
+        if (style == ShadowStyle.None) return 0;
         // How far a shadow slides per metre of height, capped so a low sun does not fling shadows across the map.
         var flat = new Vector2(lightDirection.X, lightDirection.Z);
         float down = Math.Max(0.35f, -lightDirection.Y);
@@ -53,11 +86,7 @@ internal sealed unsafe class BlobShadows : IDisposable
         float spread = style == ShadowStyle.Soft ? 1.18f : 1f;
         float strength = style == ShadowStyle.Soft ? Strength * 1.12f : Strength;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        if (style == ShadowStyle.Soft) soft ??= MakeBlob(256, edge: 0.75f, mipmapped: true);
-        Rlgl.SetTexture(style == ShadowStyle.Soft ? soft!.Value.Id : blob.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        int written = 0;
         for (int i = 0; i < casterCount; i++)
         {
             ref readonly var caster = ref casters[i];
@@ -73,57 +102,19 @@ internal sealed unsafe class BlobShadows : IDisposable
             float y = groundHeight + Lift;
             float ex = hx * grow, ez = hz * grow;
             if (!view.Intersects(new Bounds(new Vector3(cx, y, cz), new Vector3(ex, 0.01f, ez)))) continue;
-            byte alpha = (byte)Math.Min(255f, 255 * strength * fade);
+            var darkness = new RColor((byte)0, (byte)0, (byte)0, (byte)Math.Min(255f, 255 * strength * fade));
 
             // Raylib's world is the engine's mirrored in z; counter-clockwise seen from above there.
-            Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(cx - ex, y, -(cz - ez));
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(cx + ex, y, -(cz - ez));
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(cx + ex, y, -(cz + ez));
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(cx - ex, y, -(cz + ez));
+            var a = Corner(cx - ex, y, cz - ez, -1, -1, darkness);
+            var b = Corner(cx + ex, y, cz - ez, 1, -1, darkness);
+            var c = Corner(cx + ex, y, cz + ez, 1, 1, darkness);
+            var d = Corner(cx - ex, y, cz + ez, -1, 1, darkness);
+            output[written++] = a; output[written++] = b; output[written++] = c;
+            output[written++] = a; output[written++] = c; output[written++] = d;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        return written;
     }
 
-    /// <summary>A white disc whose opacity is full in the middle and eases out to nothing over the outer <paramref name="edge"/> of its radius.</summary>
-    private static Texture2D MakeBlob(int size, float edge, bool mipmapped)
-    {
-        // Made here and handed over in one go: a call into Raylib per pixel would hold up the start.
-        var pixels = new Raylib_cs.Color[size * size];
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float t = Math.Clamp((1f - MathF.Sqrt(dx * dx + dy * dy)) / edge, 0f, 1f);
-                float fall = t * t * (3 - 2 * t);
-                pixels[y * size + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(255 * fall));
-            }
-        }
-        Texture2D texture;
-        fixed (Raylib_cs.Color* data = pixels)
-        {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        if (mipmapped)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-        return texture;
-    }
-
-    public void Dispose()
-    {
-        Raylib.UnloadTexture(blob);
-        if (soft is { } made) Raylib.UnloadTexture(made);
-    }
+    private static SceneVertex Corner(float x, float y, float z, float u, float v, RColor darkness) =>
+        new() { Position = new Vector3(x, y, -z), Normal = new Vector3(u, v, 0), Color = darkness };
 }

@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BlobShadows shadows = new();
     private readonly Shader shader;
     private readonly Shader skyShader;
+    private readonly Shader shadowShader;
+    private readonly int shadowMvpLoc, shadowEdgeLoc;
     private readonly int mvpLoc, lightDirectionLoc, lightColorLoc, ambientLoc, viewPositionLoc;
     private readonly int fogColorLoc, fogRangeLoc, groundHeightLoc, groundShadeLoc;
 
@@ -58,8 +60,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         skyShader = Raylib.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
-        if (!Raylib.IsShaderValid(shader) || !Raylib.IsShaderValid(skyShader))
+        shadowShader = Raylib.LoadShaderFromMemory(BlobShadows.Vertex, BlobShadows.Fragment);
+        if (!Raylib.IsShaderValid(shader) || !Raylib.IsShaderValid(skyShader) || !Raylib.IsShaderValid(shadowShader))
             throw new InvalidOperationException("The town's shaders did not compile on this graphics driver.");
+        shadowMvpLoc = Raylib.GetShaderLocation(shadowShader, "mvp");
+        shadowEdgeLoc = Raylib.GetShaderLocation(shadowShader, "edge");
         mvpLoc = Raylib.GetShaderLocation(shader, "mvp");
         lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
@@ -123,11 +128,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int seeThroughVertices = Bake(seeThrough, seeThroughCount, bakeView);
         int skyStart = batch.Count;
         AddSky(Darker(sky).ToRaylib(), horizon.ToRaylib());
+        var light = Sun(scene);
+        int shadowStart = batch.Count;
+        if (hasGround && light is not null)
+        {
+            var room = batch.Reserve(shadows.VertexLimit);
+            batch.Commit(shadows.Write(room, frustum, groundHeight, light.Transform.Forward, Shadows));
+        }
+        int shadowVertices = batch.Count - shadowStart;
         batch.Upload();
         DrawnLastFrame = solidCount + seeThroughCount;
         TrianglesLastFrame = (solidVertices + seeThroughVertices) / 3;
 
-        var light = Sun(scene);
         Raylib.BeginMode3D(view);
         Rlgl.DrawRenderBatchActive();
         UseShader(light, Mirror(eye), horizon, far);
@@ -138,7 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawSky(skyStart);
         Rlgl.EnableColorBlend();
 
-        if (hasGround && light is not null) shadows.Draw(frustum, groundHeight, light.Transform.Forward, Shadows);
+        if (shadowVertices > 0) DrawShadows(shadowStart, shadowVertices);
 
         if (seeThroughVertices > 0)
         {
@@ -309,6 +321,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>Darkens the ground under things; the shadows neither hide each other nor anything drawn after them.</summary>
+    private void DrawShadows(int first, int count)
+    {
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        float edge = BlobShadows.Edge(Shadows);
+        Rlgl.EnableShader(shadowShader.Id);
+        Rlgl.SetUniformMatrix(shadowMvpLoc, mvp);
+        Rlgl.SetUniform(shadowEdgeLoc, &edge, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.DisableDepthMask();
+        batch.Draw(first, count);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+    }
+
     internal static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     private static EngineColor Darker(EngineColor sky) => new(sky.R * 0.72f, sky.G * 0.82f, sky.B * 0.95f, 1f);
@@ -316,9 +342,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
-        shadows.Dispose();
         Raylib.UnloadShader(shader);
         Raylib.UnloadShader(skyShader);
+        Raylib.UnloadShader(shadowShader);
     }
 }
 
