@@ -17,6 +17,9 @@ internal sealed class UiRenderer : IDisposable
 
     public UiFont Font => font;
 
+    /// <summary>When set, every drawing adds the rectangle it covers (window pixels), so a picture of it can be kept.</summary>
+    public UiRegions? Covered { get; set; }
+
     public void Draw(UiDrawList list)
     {
         for (int i = 0; i < list.Count; i++)
@@ -28,14 +31,19 @@ internal sealed class UiRenderer : IDisposable
                 case UiDrawKind.Text: DrawText(command); break;
                 case UiDrawKind.Icon:
                     IconPainter.Draw(command.Icon, command.X, command.Y, command.Width, command.Height, command.Color.ToRaylib());
+                    Cover(command.X, command.Y, command.Width, command.Height);
                     break;
             }
         }
     }
 
-    private static void DrawPanel(in UiDrawCommand panel)
+    private void Cover(float x, float y, float width, float height) => Covered?.Add(x, y, width, height);
+
+    private void DrawPanel(in UiDrawCommand panel)
     {
         if (panel.Width <= 0 || panel.Height <= 0) return;
+        float outline = panel.OutlineWidth > 0 ? panel.OutlineWidth : 0;
+        Cover(panel.X - outline, panel.Y - outline, panel.Width + 2 * outline, panel.Height + 2 * outline);
         var rect = new Rectangle(panel.X, panel.Y, panel.Width, panel.Height);
         float shortSide = Math.Min(panel.Width, panel.Height);
         float radius = Math.Clamp(panel.CornerRadius, 0, shortSide / 2);
@@ -87,6 +95,8 @@ internal sealed class UiRenderer : IDisposable
             };
             // Whole pixels keep small text sharp.
             var pen = new Vector2(MathF.Round(x), MathF.Round(top + l * lineHeight + inset));
+            // Glyphs may reach a little beyond their advance and the line's height (italics, accents).
+            Cover(pen.X - size * 0.25f, pen.Y - size * 0.25f, line.Width + size * 0.5f, lineHeight + size * 0.5f);
             for (int i = line.Start; i < line.End; i += TextLayout.CharLength(value, i))
             {
                 int codepoint = TextLayout.Codepoint(value, i);

@@ -117,6 +117,8 @@ internal static class WindowHost
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
+        // With smoothed edges the interface is drawn every frame, so its curves are smoothed too.
+        using var uiPicture = new UiPicture(ui) { Enabled = !multisampled };
         var focus = new FocusWatch();
         var pacer = new FramePacer();
         int refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -190,7 +192,7 @@ internal static class WindowHost
             Raylib.BeginDrawing();
             scene.Draw(engine.ActiveScene, width, height);
             engine.BuildUiDrawList(uiList);
-            ui.Draw(uiList);
+            uiPicture.Draw(uiList, width, height);
             if (paused) DrawPausedVeil(ui, width, height);
             if (lastFrame && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath, errors))
                 exitCode = Program.ExitFailure;
