@@ -14,7 +14,7 @@ namespace HotelStrip.Desktop.Rendering;
 /// still for a frame its picture is taken and used until it changes again. The picture keeps colour and coverage
 /// premultiplied, so laying it over the scene gives the same pixels as drawing the list straight onto it.
 /// </summary>
-internal sealed class UiPicture(UiRenderer ui) : IDisposable
+internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
 {
     // OpenGL's blending factors and equation, for drawing into the picture.
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -23,7 +23,8 @@ internal sealed class UiPicture(UiRenderer ui) : IDisposable
     private UiDrawCommand[] previous = new UiDrawCommand[256];
     private int previousCount = -1;
     private int previousWidth, previousHeight;
-    private RenderTexture2D picture;
+    private RenderTexture2D canvas;   // where the picture is drawn
+    private Texture2D picture;        // a plain copy of it, which is what is shown
     private bool pictureReady;
 
     /// <summary>Off draws the list every frame: with smoothed edges, which a picture would not keep, for one.</summary>
@@ -77,12 +78,15 @@ internal sealed class UiPicture(UiRenderer ui) : IDisposable
     /// <summary>Draws the list into the picture, noting which parts of the window it covers.</summary>
     private void Take(UiDrawList list, int width, int height)
     {
-        if (picture.Id == 0 || picture.Texture.Width != width || picture.Texture.Height != height)
+        if (canvas.Id == 0 || canvas.Texture.Width != width || canvas.Texture.Height != height)
         {
-            if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
-            picture = Raylib.LoadRenderTexture(width, height);
+            Unload();
+            canvas = Raylib.LoadRenderTexture(width, height);
+            var blank = Raylib.GenImageColor(width, height, new RColor(0, 0, 0, 0));
+            picture = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
         }
-        Raylib.BeginTextureMode(picture);
+        Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         // Colour weighted by its own opacity, opacity added up: what the list leaves, ready to lay over anything.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -93,26 +97,36 @@ internal sealed class UiPicture(UiRenderer ui) : IDisposable
         ui.Covered = null;
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        // Drawing from a texture that is also drawn into costs the software renderer a check every frame; a
+        // plain copy, made once per picture, does not.
+        var pixels = Raylib.LoadImageFromTexture(canvas.Texture);
+        Raylib.UpdateTexture(picture, pixels.Data);
+        Raylib.UnloadImage(pixels);
         pictureReady = true;
     }
 
     /// <summary>Lays the picture's covered parts over the scene.</summary>
     private void Show()
     {
-        int height = picture.Texture.Height;
+        int height = picture.Height;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (int i = 0; i < covered.Count; i++)
         {
             var region = covered[i];
             // A render texture is stored bottom row first: read it upside down.
             var source = new Rectangle(region.X, height - region.Y - region.Height, region.Width, -region.Height);
-            Raylib.DrawTexturePro(picture.Texture, source, region, Vector2.Zero, 0f, RColor.White);
+            Raylib.DrawTexturePro(picture, source, region, Vector2.Zero, 0f, RColor.White);
         }
         Raylib.EndBlendMode();
     }
 
-    public void Dispose()
+    public void Dispose() => Unload();
+
+    private void Unload()
     {
-        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
+        if (picture.Id != 0) Raylib.UnloadTexture(picture);
+        canvas = default;
+        picture = default;
     }
 }
