@@ -28,12 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly SceneBatch batch = new();
     private readonly BlobShadows shadows = new();
-    private readonly Shader shader;
-    private readonly Shader skyShader;
-    private readonly Shader shadowShader;
-    private readonly int shadowMvpLoc, shadowEdgeLoc;
-    private readonly int mvpLoc, lightDirectionLoc, lightColorLoc, ambientLoc, viewPositionLoc;
-    private readonly int fogColorLoc, fogRangeLoc, groundHeightLoc, groundShadeLoc;
+    private SceneShaders? shaders; // made at the first drawing, on the window's thread
 
     private DrawItem[] solid = new DrawItem[256];
     private DrawItem[] seeThrough = new DrawItem[32];
@@ -56,26 +51,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float SortKey;
     }
 
-    public SceneRenderer()
-    {
-        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        skyShader = Raylib.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
-        shadowShader = Raylib.LoadShaderFromMemory(BlobShadows.Vertex, BlobShadows.Fragment);
-        if (!Raylib.IsShaderValid(shader) || !Raylib.IsShaderValid(skyShader) || !Raylib.IsShaderValid(shadowShader))
-            throw new InvalidOperationException("The town's shaders did not compile on this graphics driver.");
-        shadowMvpLoc = Raylib.GetShaderLocation(shadowShader, "mvp");
-        shadowEdgeLoc = Raylib.GetShaderLocation(shadowShader, "edge");
-        mvpLoc = Raylib.GetShaderLocation(shader, "mvp");
-        lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
-        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(shader, "ambientColor");
-        viewPositionLoc = Raylib.GetShaderLocation(shader, "viewPosition");
-        fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
-        groundHeightLoc = Raylib.GetShaderLocation(shader, "groundHeight");
-        groundShadeLoc = Raylib.GetShaderLocation(shader, "groundShade");
-    }
-
     /// <summary>How the shadows under things are drawn; none at all saves the most.</summary>
     public ShadowStyle Shadows { get; set; } = ShadowStyle.Blob;
 
@@ -88,22 +63,74 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles drawn in the last frame.</summary>
     public int TrianglesLastFrame { get; private set; }
 
+    /// <summary>
+    /// Places the scene's shapes for a frame without drawing them, on any thread and before there is a window: the
+    /// code that does it is then ready (compiled, its shapes made) for the first frame, which comes sooner.
+    /// </summary>
+    public void Prepare(Scene? scene, int width, int height) => Place(scene, width, height, out _);
+
     public void Draw(Scene? scene, int width, int height)
     {
-        var camera = Camera.Main;
-        var sky = camera is null ? EngineColor.FromHex("#8fd3ff") : camera.Background;
-        var horizon = EngineColor.Lerp(sky, EngineColor.White, 0.45f);
-        Raylib.ClearBackground(sky.ToRaylib());
-        DrawnLastFrame = 0;
-        TrianglesLastFrame = 0;
-        if (scene is null || camera is null || !camera.IsActiveAndEnabled)
+        shaders ??= new SceneShaders();
+        if (!Place(scene, width, height, out var frame))
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, height, Darker(sky).ToRaylib(), horizon.ToRaylib());
+            Raylib.ClearBackground(frame.Sky.ToRaylib());
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Darker(frame.Sky).ToRaylib(), frame.Horizon.ToRaylib());
             return;
         }
+        batch.Upload();
+        Raylib.ClearBackground(frame.Sky.ToRaylib());
+        Rlgl.SetClipPlanes(frame.Near, frame.Far);
+
+        Raylib.BeginMode3D(frame.View);
+        Rlgl.DrawRenderBatchActive();
+        UseShader(frame.Light, Mirror(frame.Eye), frame.Horizon, frame.Far);
+        // Solid surfaces replace what is behind them: blending them would only cost time.
+        Rlgl.DisableColorBlend();
+        batch.Draw(0, frame.SolidVertices);
+        Rlgl.DisableShader();
+        DrawSky(frame.SkyStart);
+        Rlgl.EnableColorBlend();
+
+        if (frame.ShadowVertices > 0) DrawShadows(frame.ShadowStart, frame.ShadowVertices);
+
+        if (frame.SeeThroughVertices > 0)
+        {
+            // See-through surfaces test against the solid ones but do not hide each other.
+            UseShader(frame.Light, Mirror(frame.Eye), frame.Horizon, frame.Far);
+            Rlgl.DisableDepthMask();
+            batch.Draw(frame.SolidVertices, frame.SeeThroughVertices);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableShader();
+        }
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>What one frame's placing found, for its drawing.</summary>
+    private struct Frame
+    {
+        public EngineColor Sky, Horizon;
+        public Camera3D View;
+        public Vector3 Eye;
+        public float Near, Far;
+        public DirectionalLight? Light;
+        public int SolidVertices, SeeThroughVertices, SkyStart, ShadowStart, ShadowVertices;
+    }
+
+    /// <summary>Fills the batch with the frame's shapes, sky and shadows (CPU only); false when there is no camera to see through.</summary>
+    private bool Place(Scene? scene, int width, int height, out Frame frame)
+    {
+        frame = default;
+        var camera = Camera.Main;
+        frame.Sky = camera is null ? EngineColor.FromHex("#8fd3ff") : camera.Background;
+        frame.Horizon = EngineColor.Lerp(frame.Sky, EngineColor.White, 0.45f);
+        DrawnLastFrame = 0;
+        TrianglesLastFrame = 0;
+        if (scene is null || camera is null || !camera.IsActiveAndEnabled) return false;
 
         var eye = camera.Transform.Position;
-        var view = new Camera3D
+        frame.Eye = eye;
+        frame.View = new Camera3D
         {
             Position = Mirror(eye),
             Target = Mirror(eye + camera.Transform.Forward),
@@ -111,9 +138,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        float near = Math.Max(0.01f, camera.NearClip);
-        float far = Math.Max(near + 0.01f, camera.FarClip);
-        Rlgl.SetClipPlanes(near, far);
+        frame.Near = Math.Max(0.01f, camera.NearClip);
+        frame.Far = Math.Max(frame.Near + 0.01f, camera.FarClip);
 
         var frustum = ViewFrustum.Of(camera, width / (float)Math.Max(1, height));
         // Window pixels per world unit at one unit's distance, for choosing how round a round shape must be.
@@ -122,46 +148,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         batch.Clear();
         // Walls darken towards the ground up to the darkening's reach, and evenly above it: triangles are cut there.
-        var bakeView = new BakeView(frustum, eye, far * HazeStart, far * (1 - HazeStart) / HazeCellsAcross,
+        var bakeView = new BakeView(frustum, eye, frame.Far * HazeStart, frame.Far * (1 - HazeStart) / HazeCellsAcross,
             hasGround ? groundHeight + LitShader.DarkeningReach : float.NaN);
-        int solidVertices = Bake(solid, solidCount, bakeView);
-        int seeThroughVertices = Bake(seeThrough, seeThroughCount, bakeView);
-        int skyStart = batch.Count;
-        AddSky(Darker(sky).ToRaylib(), horizon.ToRaylib());
-        var light = Sun(scene);
-        int shadowStart = batch.Count;
-        if (hasGround && light is not null)
+        frame.SolidVertices = Bake(solid, solidCount, bakeView);
+        frame.SeeThroughVertices = Bake(seeThrough, seeThroughCount, bakeView);
+        frame.SkyStart = batch.Count;
+        AddSky(Darker(frame.Sky).ToRaylib(), frame.Horizon.ToRaylib());
+        frame.Light = Sun(scene);
+        frame.ShadowStart = batch.Count;
+        if (hasGround && frame.Light is not null)
         {
             var room = batch.Reserve(shadows.VertexLimit);
-            batch.Commit(shadows.Write(room, frustum, groundHeight, light.Transform.Forward, Shadows));
+            batch.Commit(shadows.Write(room, frustum, groundHeight, frame.Light.Transform.Forward, Shadows));
         }
-        int shadowVertices = batch.Count - shadowStart;
-        batch.Upload();
+        frame.ShadowVertices = batch.Count - frame.ShadowStart;
         DrawnLastFrame = solidCount + seeThroughCount;
-        TrianglesLastFrame = (solidVertices + seeThroughVertices) / 3;
-
-        Raylib.BeginMode3D(view);
-        Rlgl.DrawRenderBatchActive();
-        UseShader(light, Mirror(eye), horizon, far);
-        // Solid surfaces replace what is behind them: blending them would only cost time.
-        Rlgl.DisableColorBlend();
-        batch.Draw(0, solidVertices);
-        Rlgl.DisableShader();
-        DrawSky(skyStart);
-        Rlgl.EnableColorBlend();
-
-        if (shadowVertices > 0) DrawShadows(shadowStart, shadowVertices);
-
-        if (seeThroughVertices > 0)
-        {
-            // See-through surfaces test against the solid ones but do not hide each other.
-            UseShader(light, Mirror(eye), horizon, far);
-            Rlgl.DisableDepthMask();
-            batch.Draw(solidVertices, seeThroughVertices);
-            Rlgl.EnableDepthMask();
-            Rlgl.DisableShader();
-        }
-        Raylib.EndMode3D();
+        TrianglesLastFrame = (frame.SolidVertices + frame.SeeThroughVertices) / 3;
+        return true;
     }
 
     /// <summary>
@@ -278,16 +281,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float shade = hasGround ? GroundShade : 0f;
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(mvpLoc, mvp);
-        Rlgl.SetUniform(lightDirectionLoc, &direction, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(lightColorLoc, &lightColor, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(ambientLoc, &ambient, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(viewPositionLoc, &eye, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(fogColorLoc, &fogColor, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(fogRangeLoc, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
-        Rlgl.SetUniform(groundHeightLoc, &ground, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.SetUniform(groundShadeLoc, &shade, (int)ShaderUniformDataType.Float, 1);
+        var sh = shaders!;
+        Rlgl.EnableShader(sh.Lit.Id);
+        Rlgl.SetUniformMatrix(sh.Mvp, mvp);
+        Rlgl.SetUniform(sh.LightDirection, &direction, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(sh.LightColor, &lightColor, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(sh.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(sh.ViewPosition, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(sh.FogColor, &fogColor, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(sh.FogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.SetUniform(sh.GroundHeight, &ground, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(sh.GroundShade, &shade, (int)ShaderUniformDataType.Float, 1);
     }
 
     /// <summary>The scene's sun, looked up again only when the one in hand goes away.</summary>
@@ -316,7 +320,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Drawn after the solid surfaces and behind all of them, so only the pixels nothing covers pay for the sky.</summary>
     private void DrawSky(int first)
     {
-        Rlgl.EnableShader(skyShader.Id);
+        Rlgl.EnableShader(shaders!.Sky.Id);
         batch.Draw(first, 6);
         Rlgl.DisableShader();
     }
@@ -326,9 +330,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         float edge = BlobShadows.Edge(Shadows);
-        Rlgl.EnableShader(shadowShader.Id);
-        Rlgl.SetUniformMatrix(shadowMvpLoc, mvp);
-        Rlgl.SetUniform(shadowEdgeLoc, &edge, (int)ShaderUniformDataType.Float, 1);
+        var sh = shaders!;
+        Rlgl.EnableShader(sh.Shadow.Id);
+        Rlgl.SetUniformMatrix(sh.ShadowMvp, mvp);
+        Rlgl.SetUniform(sh.ShadowEdge, &edge, (int)ShaderUniformDataType.Float, 1);
         Rlgl.DisableDepthMask();
         batch.Draw(first, count);
         Rlgl.EnableDepthMask();
@@ -342,9 +347,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
-        Raylib.UnloadShader(shader);
-        Raylib.UnloadShader(skyShader);
-        Raylib.UnloadShader(shadowShader);
+        shaders?.Dispose();
     }
 }
 

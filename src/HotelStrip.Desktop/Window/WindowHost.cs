@@ -44,10 +44,14 @@ internal static class WindowHost
             // The game loads its scene and runs its first frame (the start-up work: the save, the offline earnings)
             // while the window opens, as neither needs the other. The engine is not touched here until that is done,
             // so it still runs on one thread at a time.
+            // The first frame's shapes are placed there too, so that code is ready when the window needs it.
+            var preparing = new SceneRenderer();
+            scene = preparing;
             var loading = Task.Run(() =>
             {
                 var started = GameSession.Start(options, dataPath, options.WindowWidth, options.WindowHeight, output);
                 started.Engine.Step(0f);
+                preparing.Prepare(started.Engine.ActiveScene, options.WindowWidth, options.WindowHeight);
                 return started;
             });
             bool multisampled = StartsMultisampled(options, dataPath);
@@ -66,7 +70,6 @@ internal static class WindowHost
                 return Program.ExitFailure;
             }
             session!.Engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            scene = new SceneRenderer();
             ui = new UiRenderer();
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
             exitCode = Loop(session, scene, ui, options, quitSignal, errors, multisampled);
