@@ -23,9 +23,9 @@ internal static class WindowHost
     /// <summary>Preference: 1 when the last run ended in HD, so the next window opens with smoothed edges.</summary>
     public const string MultisamplingKey = "Window.multisampling";
 
-    // In the background the window redraws about four times a second, looking for the player in between.
+    // In the background the window redraws about three times a second, looking for the player in between.
     private const int BackgroundLookMilliseconds = 50;
-    private const int BackgroundLooksPerFrame = 5;
+    private const int BackgroundLooksPerFrame = 6;
 
     public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors)
     {
@@ -122,6 +122,7 @@ internal static class WindowHost
         var uiList = new UiDrawList();
         // With smoothed edges the interface is drawn every frame, so its curves are smoothed too.
         using var uiPicture = new UiPicture(ui) { Enabled = !multisampled };
+        using var still = new StillFrame();
         var focus = new FocusWatch();
         var pacer = new FramePacer();
         int refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -172,6 +173,7 @@ internal static class WindowHost
                 else
                 {
                     resuming = true;
+                    still.Release();
                     Log.Info(string.Create(CultureInfo.InvariantCulture,
                         $"Resumed after {clock.Elapsed.TotalSeconds - awaySince:0.0} s in the background ({framesAway} frames drawn meanwhile)"));
                 }
@@ -193,10 +195,21 @@ internal static class WindowHost
             bool lastFrame = options.Frames is int limit && frames >= limit;
 
             Raylib.BeginDrawing();
-            scene.Draw(engine.ActiveScene, width, height);
-            engine.BuildUiDrawList(uiList);
-            uiPicture.Draw(uiList, width, height);
-            if (paused) DrawPausedVeil(ui, width, height);
+            if (paused && still.Holds(width, height))
+            {
+                still.Draw();
+            }
+            else
+            {
+                scene.Draw(engine.ActiveScene, width, height);
+                engine.BuildUiDrawList(uiList);
+                uiPicture.Draw(uiList, width, height);
+                if (paused)
+                {
+                    DrawPausedVeil(ui, width, height);
+                    still.Take();
+                }
+            }
             if (lastFrame && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath, errors))
                 exitCode = Program.ExitFailure;
             Raylib.EndDrawing();
