@@ -70,6 +70,8 @@ internal static class WindowHost
                 return Program.ExitFailure;
             }
             session!.Engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(multisampled ? "smoothed edges (4x multisampling)" : "plain edges")}"));
             ui = new UiRenderer();
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
             exitCode = Loop(session, scene, ui, options, quitSignal, errors, multisampled);
