@@ -17,6 +17,8 @@ public interface IFrameCase : IDisposable
 /// <summary>Steps whole scenes headless and reports time and bytes allocated per steady-state frame.</summary>
 public static class FrameBudget
 {
+    public const int MeasuredFrames = 50000;
+
     public static int Run(string[] filters)
     {
         var cases = typeof(FrameBudget).Assembly.GetTypes()
@@ -26,32 +28,33 @@ public static class FrameBudget
         {
             using var c = (IFrameCase)Activator.CreateInstance(type)!;
             if (filters.Length > 0 && !filters.Contains(c.Name)) continue;
-            c.Setup();
-            // Warm up past tiered compilation, with a pause so the background compiler can finish.
-            for (int round = 0; round < 3; round++)
-            {
-                for (int i = 0; i < 3000; i++) c.Frame();
-                Thread.Sleep(200);
-            }
-            const int frames = 50000;
-            Measure(c, 1000); // settles one-off allocations of the measuring itself
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            long started = Stopwatch.GetTimestamp();
-            for (int i = 0; i < frames; i++) c.Frame();
-            double elapsedSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            double microseconds = elapsedSeconds * 1e6 / frames;
-            Console.WriteLine($"{c.Name}: {microseconds:F2} µs/frame, {bytes / (double)frames:F2} bytes/frame ({bytes} bytes over {frames} frames)");
+            var (microseconds, bytes) = SetUpAndMeasure(c, MeasuredFrames);
+            Console.WriteLine($"{c.Name}: {microseconds:F2} µs/frame, {bytes / (double)MeasuredFrames:F2} bytes/frame ({bytes} bytes over {MeasuredFrames} frames)");
         }
         return 0;
     }
 
-    private static void Measure(IFrameCase c, int frames)
+    /// <summary>Loads the case, warms it up and measures <paramref name="frames"/> steady frames: µs per frame and bytes in all.</summary>
+    public static (double Microseconds, long Bytes) SetUpAndMeasure(IFrameCase c, int frames)
     {
-        long started = Stopwatch.GetTimestamp();
+        c.Setup();
+        // Warm up past tiered compilation, with a pause so the background compiler can finish.
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 3000; i++) c.Frame();
+            Thread.Sleep(200);
+        }
+        Measure(c, 1000); // settles one-off allocations of the measuring itself
+        return Measure(c, frames);
+    }
+
+    private static (double Microseconds, long Bytes) Measure(IFrameCase c, int frames)
+    {
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) c.Frame();
-        _ = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        _ = Stopwatch.GetElapsedTime(started);
+        double elapsedSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        return (elapsedSeconds * 1e6 / frames, bytes);
     }
 }

@@ -40,6 +40,7 @@ internal sealed class GameSession : IDisposable
                 ScreenWidth = screenWidth,
                 ScreenHeight = screenHeight,
                 Seed = options.Seed,
+                QualityLevel = options.QualityLevel ?? Rendering.GraphicsQuality.Default,
                 AdSettings = options.LoadAdSettings(dataPath),
                 // A run without a window makes no sound and needs no audio library.
                 AudioOutput = options.Headless ? null : RaylibAudioOutput.Open(),

@@ -45,6 +45,10 @@ internal static class CommandLineParser
             (o, _) => o.TestGoldenCar = true, Hidden: true),
         new("--test-time-scale", "S", "run the game's time S times as fast",
             (o, v) => o.TimeScale = ParseScale("--test-time-scale", v), Hidden: true),
+        new("--quality", "LEVEL", "start at graphics quality LEVEL: 0 power saver, 1 default, 2 HD (the settings may change it)",
+            (o, v) => o.QualityLevel = ParseInt("--quality", v, min: 0, max: 2), Hidden: true),
+        new("--uncapped", null, "draw as many frames a second as the machine can, whatever the quality level (for benchmarks)",
+            (o, _) => o.Uncapped = true, Hidden: true),
         new("--version", null, "print the version and exit",
             (o, _) => o.ShowVersion = true),
         new("--help", null, "print this help and exit",
@@ -151,11 +155,12 @@ internal static class CommandLineParser
     private static string RequireNonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a value, not an empty one") : value;
 
-    private static int ParseInt(string name, string value, int min)
+    private static int ParseInt(string name, string value, int min, int max = int.MaxValue)
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
             throw new CommandLineException($"{name} expects a whole number, not '{value}'");
         if (number < min) throw new CommandLineException($"{name} must be at least {min}, not {number}");
+        if (number > max) throw new CommandLineException($"{name} must be at most {max}, not {number}");
         return number;
     }
 

@@ -36,6 +36,12 @@ internal sealed class HostOptions
     /// <summary>Run the game's time this many times as fast; for window tests of long play.</summary>
     public float? TimeScale { get; set; }
 
+    /// <summary>The graphics quality level to start at (the platform's default); null is the default level.</summary>
+    public int? QualityLevel { get; set; }
+
+    /// <summary>No frame cap and no waiting for the display, so a benchmark sees what a frame really costs.</summary>
+    public bool Uncapped { get; set; }
+
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 

@@ -1,92 +1,120 @@
 using System.Numerics;
 using HotelStrip.Engine;
-using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace HotelStrip.Desktop.Rendering;
 
 /// <summary>
 /// Soft round shadows on the ground under solid things that stand on it or hang low above it, pushed a little
-/// away from the sun. Cheap, and enough to make buildings and trees look planted rather than pasted on.
+/// away from the sun. Cheap, and enough to make buildings and trees look planted rather than pasted on. The soft
+/// style spreads each shadow's edge wider.
+///
+/// Each frame the scene offers every solid shape (<see cref="Offer"/>); the shadows that fall in view are written
+/// into the frame's batch as flat squares (<see cref="Write"/>), whether or not their casters are in view
+/// themselves, and the shader rounds each one off as it fills it.
 /// </summary>
-internal sealed class BlobShadows : IDisposable
+internal sealed class BlobShadows
 {
     private const float MinFootprint = 0.8f;    // windows, doors and trunks cast none of their own
     private const float MinHeight = 0.5f;       // nor do flat things: roads, pavements, pool edges
     private const float FadeHeight = 7f;        // a shadow fades out as its caster rises to this height
     private const float Lift = 0.04f;           // above the ground, so the two never fight for the same pixels
+    private const float Strength = 0.38f;
 
-    private readonly Texture2D blob;
+    /// <summary>The share of a shadow's radius over which it fades out at its edge, for each style.</summary>
+    public static float Edge(ShadowStyle style) => style == ShadowStyle.Soft ? 0.75f : 0.45f;
 
-    public BlobShadows()
-    {
-        // Full in the middle, easing out to nothing at the rim.
-        const int size = 64;
-        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
-        for (int y = 0; y < size; y++)
+    /// <summary>
+    /// Each corner carries its place across the shadow's disc (-1 to 1, in the normal's x and y) and the shadow's
+    /// darkness (in the colour's alpha); the disc is full in the middle and eases out to nothing at the rim.
+    /// </summary>
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragDisc;
+        out float fragDarkness;
+        void main()
         {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float t = Math.Clamp((1f - MathF.Sqrt(dx * dx + dy * dy)) / 0.45f, 0f, 1f);
-                float fall = t * t * (3 - 2 * t);
-                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(255 * fall)));
-            }
+            fragDisc = vertexNormal.xy;
+            fragDarkness = vertexColor.a;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
-        blob = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(blob, TextureFilter.Bilinear);
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragDisc;
+        in float fragDarkness;
+        uniform float edge;
+        out vec4 finalColor;
+        void main()
+        {
+            float t = clamp((1.0 - length(fragDisc)) / edge, 0.0, 1.0);
+            finalColor = vec4(0.0, 0.0, 0.0, fragDarkness * t * t * (3.0 - 2.0 * t));
+        }
+        """;
+
+    private Bounds[] casters = new Bounds[128];
+    private int casterCount;
+
+    public void Clear() => casterCount = 0;
+
+    /// <summary>Takes note of a solid shape's box, if it is big enough to cast a shadow of its own.</summary>
+    public void Offer(in Bounds bounds)
+    {
+        var e = bounds.Extents;
+        if (e.X * 2 < MinFootprint || e.Z * 2 < MinFootprint || e.Y * 2 < MinHeight) return;
+        if (casterCount == casters.Length) Array.Resize(ref casters, casters.Length * 2);
+        casters[casterCount++] = bounds;
     }
 
-    /// <summary>Draws the shadows of the renderers, inside a 3D mode, before the see-through surfaces.</summary>
-    public void Draw(List<MeshRenderer> renderers, float groundHeight, Vector3 lightDirection, float strength)
+    /// <summary>The most vertices <see cref="Write"/> can add this frame.</summary>
+    public int VertexLimit => casterCount * 6;
+
+    /// <summary>Writes the shadows that fall in view on the ground (Raylib's axes); returns the vertices written.</summary>
+    public int Write(Span<SceneVertex> output, in ViewFrustum view, float groundHeight, Vector3 lightDirection, ShadowStyle style)
     {
-        if (strength <= 0) return;
+        if (style == ShadowStyle.None) return 0;
         // How far a shadow slides per metre of height, capped so a low sun does not fling shadows across the map.
         var flat = new Vector2(lightDirection.X, lightDirection.Z);
         float down = Math.Max(0.35f, -lightDirection.Y);
         var slide = flat / down * 0.35f;
+        // The wider edge would leave the middle paler: a little more strength keeps it as dark.
+        float spread = style == ShadowStyle.Soft ? 1.18f : 1f;
+        float strength = style == ShadowStyle.Soft ? Strength * 1.12f : Strength;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(blob.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < renderers.Count; i++)
+        int written = 0;
+        for (int i = 0; i < casterCount; i++)
         {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Shape == MeshShape.Plane) continue;
-            var color = r.DrawColor;
-            if (color.A < 0.999f) continue;
-
-            var m = r.Transform.LocalToWorld;
-            // Half-extents of the unit shape along the world axes.
-            float hx = 0.5f * (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31));
-            float hy = 0.5f * (MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32));
-            float hz = 0.5f * (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
-            if (hx * 2 < MinFootprint || hz * 2 < MinFootprint || hy * 2 < MinHeight) continue;
-            var centre = m.Translation;
+            ref readonly var caster = ref casters[i];
+            var centre = caster.Center;
+            float hx = caster.Extents.X, hy = caster.Extents.Y, hz = caster.Extents.Z;
             float bottom = centre.Y - hy - groundHeight;
             if (bottom < -0.25f || bottom > FadeHeight) continue;
 
             float fade = 1f - Math.Max(0, bottom) / FadeHeight;
-            byte alpha = (byte)(255 * strength * fade);
-            float grow = 1.45f + 0.08f * Math.Max(0, bottom); // higher up, softer and wider
+            float grow = (1.45f + 0.08f * Math.Max(0, bottom)) * spread; // higher up, softer and wider
             float midHeight = Math.Max(0, bottom) + hy;
             float cx = centre.X + slide.X * midHeight, cz = centre.Z + slide.Y * midHeight;
             float y = groundHeight + Lift;
             float ex = hx * grow, ez = hz * grow;
+            if (!view.Intersects(new Bounds(new Vector3(cx, y, cz), new Vector3(ex, 0.01f, ez)))) continue;
+            var darkness = new RColor((byte)0, (byte)0, (byte)0, (byte)Math.Min(255f, 255 * strength * fade));
 
             // Raylib's world is the engine's mirrored in z; counter-clockwise seen from above there.
-            Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(cx - ex, y, -(cz - ez));
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(cx + ex, y, -(cz - ez));
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(cx + ex, y, -(cz + ez));
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(cx - ex, y, -(cz + ez));
+            var a = Corner(cx - ex, y, cz - ez, -1, -1, darkness);
+            var b = Corner(cx + ex, y, cz - ez, 1, -1, darkness);
+            var c = Corner(cx + ex, y, cz + ez, 1, 1, darkness);
+            var d = Corner(cx - ex, y, cz + ez, -1, 1, darkness);
+            output[written++] = a; output[written++] = b; output[written++] = c;
+            output[written++] = a; output[written++] = c; output[written++] = d;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        return written;
     }
 
-    public void Dispose() => Raylib.UnloadTexture(blob);
+    private static SceneVertex Corner(float x, float y, float z, float u, float v, RColor darkness) =>
+        new() { Position = new Vector3(x, y, -z), Normal = new Vector3(u, v, 0), Color = darkness };
 }

@@ -23,9 +23,9 @@ internal static class IconPainter
             case IconShape.None:
                 break;
             case IconShape.Coin:
-                Raylib.DrawCircleV(c, u, shade);
-                Raylib.DrawCircleV(c, u * 0.8f, color);
-                Raylib.DrawRing(c, u * 0.52f, u * 0.62f, 0, 360, 32, shade);
+                Circle(c, u, shade);
+                Circle(c, u * 0.8f, color);
+                Raylib.DrawRing(c, u * 0.52f, u * 0.62f, 0, 360, AsFewAsNeeded, shade);
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.07f, c.Y - u * 0.32f, u * 0.14f, u * 0.64f), shade);
                 break;
             case IconShape.ArrowUp:
@@ -33,16 +33,16 @@ internal static class IconPainter
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.3f, c.Y, u * 0.6f, u * 0.9f), color);
                 break;
             case IconShape.Lock:
-                Raylib.DrawRing(P(c, 0, -0.22f, u), u * 0.32f, u * 0.32f + line, 180, 360, 24, color);
+                Raylib.DrawRing(P(c, 0, -0.22f, u), u * 0.32f, u * 0.32f + line, 180, 360, AsFewAsNeeded, color);
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.32f - line, c.Y - u * 0.22f, line, u * 0.2f), color);
                 Raylib.DrawRectangleRec(Box(c.X + u * 0.32f, c.Y - u * 0.22f, line, u * 0.2f), color);
                 Raylib.DrawRectangleRounded(Box(c.X - u * 0.72f, c.Y - u * 0.05f, u * 1.44f, u * 0.95f), 0.25f, 6, color);
-                Raylib.DrawCircleV(P(c, 0, 0.35f, u), u * 0.14f, shade);
+                Circle(P(c, 0, 0.35f, u), u * 0.14f, shade);
                 break;
             case IconShape.Check:
                 Raylib.DrawLineEx(P(c, -0.75f, 0.05f, u), P(c, -0.25f, 0.55f, u), line * 1.6f, color);
                 Raylib.DrawLineEx(P(c, -0.3f, 0.55f, u), P(c, 0.8f, -0.6f, u), line * 1.6f, color);
-                Raylib.DrawCircleV(P(c, -0.27f, 0.53f, u), line * 0.8f, color);
+                Circle(P(c, -0.27f, 0.53f, u), line * 0.8f, color);
                 break;
             case IconShape.Close:
                 Raylib.DrawLineEx(P(c, -0.65f, -0.65f, u), P(c, 0.65f, 0.65f, u), line * 1.6f, color);
@@ -59,10 +59,10 @@ internal static class IconPainter
                 Star(P(c, 0.62f, -0.62f, u), u * 0.3f, u * 0.08f, 4, color);
                 break;
             case IconShape.Clock:
-                Raylib.DrawRing(c, u * 0.8f, u * 0.8f + line, 0, 360, 36, color);
+                Raylib.DrawRing(c, u * 0.8f, u * 0.8f + line, 0, 360, AsFewAsNeeded, color);
                 Raylib.DrawLineEx(c, P(c, 0, -0.55f, u), line, color);
                 Raylib.DrawLineEx(c, P(c, 0.4f, 0.1f, u), line, color);
-                Raylib.DrawCircleV(c, line * 0.8f, color);
+                Circle(c, line * 0.8f, color);
                 break;
             case IconShape.Hotel:
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.6f, c.Y - u * 0.8f, u * 1.2f, u * 1.7f), color);
@@ -81,7 +81,7 @@ internal static class IconPainter
                     var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
                     Raylib.DrawLineEx(c + dir * u * 0.45f, c + dir * u * 0.92f, u * 0.3f, color);
                 }
-                Raylib.DrawRing(c, u * 0.28f, u * 0.68f, 0, 360, 32, color);
+                Raylib.DrawRing(c, u * 0.28f, u * 0.68f, 0, 360, AsFewAsNeeded, color);
                 break;
             case IconShape.Bolt:
                 Triangle(P(c, 0.25f, -0.95f, u), P(c, -0.55f, 0.12f, u), P(c, 0.1f, 0.12f, u), color);
@@ -92,15 +92,15 @@ internal static class IconPainter
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.8f, c.Y - u * 0.35f, u * 1.6f, u * 0.4f), color);
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.68f, c.Y + u * 0.1f, u * 1.36f, u * 0.8f), color);
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.12f, c.Y - u * 0.35f, u * 0.24f, u * 1.25f), shade);
-                Raylib.DrawRing(P(c, -0.3f, -0.55f, u), u * 0.12f, u * 0.12f + line, 0, 360, 16, color);
-                Raylib.DrawRing(P(c, 0.3f, -0.55f, u), u * 0.12f, u * 0.12f + line, 0, 360, 16, color);
+                Raylib.DrawRing(P(c, -0.3f, -0.55f, u), u * 0.12f, u * 0.12f + line, 0, 360, AsFewAsNeeded, color);
+                Raylib.DrawRing(P(c, 0.3f, -0.55f, u), u * 0.12f, u * 0.12f + line, 0, 360, AsFewAsNeeded, color);
                 break;
             case IconShape.Car:
                 Raylib.DrawRectangleRounded(Box(c.X - u * 0.45f, c.Y - u * 0.55f, u * 0.9f, u * 0.55f), 0.4f, 6, color);
                 Raylib.DrawRectangleRounded(Box(c.X - u * 0.95f, c.Y - u * 0.1f, u * 1.9f, u * 0.55f), 0.45f, 6, color);
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.3f, c.Y - u * 0.42f, u * 0.6f, u * 0.3f), shade);
-                Raylib.DrawCircleV(P(c, -0.5f, 0.48f, u), u * 0.24f, shade);
-                Raylib.DrawCircleV(P(c, 0.5f, 0.48f, u), u * 0.24f, shade);
+                Circle(P(c, -0.5f, 0.48f, u), u * 0.24f, shade);
+                Circle(P(c, 0.5f, 0.48f, u), u * 0.24f, shade);
                 break;
             case IconShape.Hand:
                 // A pointing finger above a fist.
@@ -126,8 +126,8 @@ internal static class IconPainter
                 }
                 break;
             case IconShape.Heart:
-                Raylib.DrawCircleV(P(c, -0.38f, -0.3f, u), u * 0.45f, color);
-                Raylib.DrawCircleV(P(c, 0.38f, -0.3f, u), u * 0.45f, color);
+                Circle(P(c, -0.38f, -0.3f, u), u * 0.45f, color);
+                Circle(P(c, 0.38f, -0.3f, u), u * 0.45f, color);
                 Triangle(P(c, -0.8f, -0.12f, u), P(c, 0, 0.85f, u), P(c, 0.8f, -0.12f, u), color);
                 break;
             case IconShape.Plus:
@@ -135,10 +135,15 @@ internal static class IconPainter
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.17f, c.Y - u * 0.8f, u * 0.34f, u * 1.6f), color);
                 break;
             default:
-                Raylib.DrawCircleV(c, u * 0.6f, color);
+                Circle(c, u * 0.6f, color);
                 break;
         }
     }
+
+    /// <summary>Asks Raylib for as many segments as keep a curve within half a pixel of a true one, and no more.</summary>
+    private const int AsFewAsNeeded = 0;
+
+    private static void Circle(Vector2 centre, float radius, RColor color) => Raylib.DrawCircleSector(centre, radius, 0, 360, AsFewAsNeeded, color);
 
     /// <summary>A point of the unit square [-1, 1]² around the centre, y down.</summary>
     private static Vector2 P(Vector2 c, float x, float y, float u) => new(c.X + x * u, c.Y + y * u);

@@ -2,148 +2,267 @@ using System.Numerics;
 using HotelStrip.Engine;
 using Raylib_cs;
 using EngineColor = HotelStrip.Engine.Color;
-using Material = Raylib_cs.Material;
 using Camera = HotelStrip.Engine.Camera;
+using RColor = Raylib_cs.Color;
 
 namespace HotelStrip.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's 3D scene through its main camera: a sky, every active mesh renderer lit by the scene's
-/// sun, solid surfaces first and see-through ones after them, back to front.
+/// Draws the engine's 3D scene through its main camera: every mesh renderer the camera can see, lit by the scene's
+/// sun, solid surfaces first (nearest first, the ground last, so hidden pixels are skipped), then the sky where
+/// nothing covers it, the shadows, and see-through surfaces back to front.
 ///
-/// The engine is left-handed (+Z forward) and Raylib right-handed, so every position is mirrored in z. A model
-/// matrix M becomes S·M·S with S = diag(1, 1, −1): the mirror cancels out in the mesh's own frame, which keeps
-/// triangle winding (and so back-face culling) intact.
+/// Each frame the visible shapes are placed on the CPU and drawn in one batch (<see cref="SceneBatch"/>), round
+/// ones with as many sides as their size on screen needs. The engine is left-handed (+Z forward) and Raylib
+/// right-handed, so every position is mirrored in z as it is placed.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly ShapeMeshes meshes = new();
-    private readonly BlobShadows shadows = new();
-    private readonly Shader shader;
-    private readonly Material material;
-    private readonly int emissionLoc, lightDirectionLoc, lightColorLoc, ambientLoc, viewPositionLoc;
-    private readonly int fogColorLoc, fogRangeLoc, groundHeightLoc, groundShadeLoc;
+    private const float GroundShade = 0.28f;
 
-    private readonly List<MeshRenderer> renderers = new(512);
-    private DrawItem[] transparent = new DrawItem[64];
-    // A cached delegate: sorting with an IComparer makes a fresh delegate on every call.
-    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    /// <summary>Haze begins at this share of the far clip distance and is full at it.</summary>
+    private const float HazeStart = 0.45f;
+
+    /// <summary>Faces in the haze are cut into squares this many times narrower than its depth, so it stays true within 1/255 or so.</summary>
+    private const float HazeCellsAcross = 5.5f;
+
+    private readonly SceneBatch batch = new();
+    private readonly BlobShadows shadows = new();
+    private SceneShaders? shaders; // made at the first drawing, on the window's thread
+
+    private DrawItem[] solid = new DrawItem[256];
+    private DrawItem[] seeThrough = new DrawItem[32];
+    private int solidCount, seeThroughCount;
+    private float groundHeight;
+    private bool hasGround;
+    private DirectionalLight? sun;
+
+    // Cached delegates: sorting with an IComparer makes a fresh delegate on every call.
+    private static readonly Comparison<DrawItem> NearestFirst = static (a, b) => a.SortKey.CompareTo(b.SortKey);
+    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.SortKey.CompareTo(a.SortKey);
 
     private struct DrawItem
     {
-        public MeshShape Shape;
-        public Matrix4x4 Model;
-        public Raylib_cs.Color Color;
+        public MeshShape Kind;
+        public ShapeTemplate? Shape; // a round shape's, at its detail; boxes and flat shapes are cut to the view as they are placed
+        public Matrix4x4 World;
+        public RColor Color;
         public float Emission;
-        public float Distance;
+        public float SortKey;
     }
 
-    public SceneRenderer()
-    {
-        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The town's shader did not compile on this graphics driver.");
-        emissionLoc = Raylib.GetShaderLocation(shader, "emission");
-        lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
-        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(shader, "ambientColor");
-        viewPositionLoc = Raylib.GetShaderLocation(shader, "viewPosition");
-        fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
-        groundHeightLoc = Raylib.GetShaderLocation(shader, "groundHeight");
-        groundShadeLoc = Raylib.GetShaderLocation(shader, "groundShade");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-    }
+    /// <summary>How the shadows under things are drawn; none at all saves the most.</summary>
+    public ShadowStyle Shadows { get; set; } = ShadowStyle.Blob;
 
-    /// <summary>Number of meshes drawn in the last frame, for the frame-rate log.</summary>
+    /// <summary>How far (in pixels) a round shape's outline may fall inside a true circle: more saves triangles.</summary>
+    public float OutlineTolerance { get; set; } = 1f;
+
+    /// <summary>Meshes drawn in the last frame (the rest were out of view).</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
+    /// <summary>
+    /// Places the scene's shapes for a frame without drawing them, on any thread and before there is a window: the
+    /// code that does it is then ready (compiled, its shapes made) for the first frame, which comes sooner.
+    /// </summary>
+    public void Prepare(Scene? scene, int width, int height) => Place(scene, width, height, out _);
 
     public void Draw(Scene? scene, int width, int height)
     {
-        var camera = Camera.Main;
-        var sky = camera is null ? EngineColor.FromHex("#8fd3ff") : camera.Background;
-        var horizon = EngineColor.Lerp(sky, EngineColor.White, 0.45f);
-        Raylib.ClearBackground(sky.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Darker(sky).ToRaylib(), horizon.ToRaylib());
-        DrawnLastFrame = 0;
-        if (scene is null || camera is null || !camera.IsActiveAndEnabled) return;
-
-        var eye = Mirror(camera.Transform.Position);
-        var view = new Camera3D
+        shaders ??= new SceneShaders();
+        if (!Place(scene, width, height, out var frame))
         {
-            Position = eye,
-            Target = Mirror(camera.Transform.Position + camera.Transform.Forward),
-            Up = Mirror(camera.Transform.Up),
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
-        float near = Math.Max(0.01f, camera.NearClip);
-        float far = Math.Max(near + 0.01f, camera.FarClip);
-        Rlgl.SetClipPlanes(near, far);
-
-        renderers.Clear();
-        scene.FindAll(renderers);
-        var (groundHeight, hasGround, sunDirection) = SetSceneUniforms(scene, eye, horizon, far);
-
-        Raylib.BeginMode3D(view);
-        int transparentCount = 0;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (!renderer.IsActiveAndEnabled) continue;
-            var color = renderer.DrawColor;
-            if (color.A <= 0.002f) continue;
-            var shape = renderer.Shape;
-            var model = ModelMatrix(shape, renderer.Transform.LocalToWorld);
-            float emission = renderer.Material?.Emission ?? 0f;
-            if (color.A < 0.999f)
-            {
-                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                transparent[transparentCount++] = new DrawItem
-                {
-                    Shape = shape, Model = model, Color = color.ToRaylib(), Emission = emission,
-                    Distance = Vector3.DistanceSquared(eye, new Vector3(model.M14, model.M24, model.M34)),
-                };
-                continue;
-            }
-            DrawMesh(shape, model, color.ToRaylib(), emission);
+            Raylib.ClearBackground(frame.Sky.ToRaylib());
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Darker(frame.Sky).ToRaylib(), frame.Horizon.ToRaylib());
+            return;
         }
+        batch.Upload();
+        Raylib.ClearBackground(frame.Sky.ToRaylib());
+        Rlgl.SetClipPlanes(frame.Near, frame.Far);
 
-        if (hasGround) shadows.Draw(renderers, groundHeight, sunDirection, ShadowStrength);
+        Raylib.BeginMode3D(frame.View);
+        Rlgl.DrawRenderBatchActive();
+        UseShader(frame.Light, Mirror(frame.Eye), frame.Horizon, frame.Far);
+        // Solid surfaces replace what is behind them: blending them would only cost time.
+        Rlgl.DisableColorBlend();
+        batch.Draw(0, frame.SolidVertices);
+        Rlgl.DisableShader();
+        DrawSky(frame.SkyStart);
+        Rlgl.EnableColorBlend();
 
-        if (transparentCount > 0)
+        if (frame.ShadowVertices > 0) DrawShadows(frame.ShadowStart, frame.ShadowVertices);
+
+        if (frame.SeeThroughVertices > 0)
         {
-            transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
             // See-through surfaces test against the solid ones but do not hide each other.
-            Rlgl.DrawRenderBatchActive();
+            UseShader(frame.Light, Mirror(frame.Eye), frame.Horizon, frame.Far);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparentCount; i++)
-            {
-                ref var item = ref transparent[i];
-                DrawMesh(item.Shape, item.Model, item.Color, item.Emission);
-            }
-            Rlgl.DrawRenderBatchActive();
+            batch.Draw(frame.SolidVertices, frame.SeeThroughVertices);
             Rlgl.EnableDepthMask();
+            Rlgl.DisableShader();
         }
         Raylib.EndMode3D();
     }
 
-    private void DrawMesh(MeshShape shape, in Matrix4x4 model, Raylib_cs.Color color, float emission)
+    /// <summary>What one frame's placing found, for its drawing.</summary>
+    private struct Frame
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Raylib.SetShaderValue(shader, emissionLoc, &emission, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(meshes.Get(shape), material, model);
-        DrawnLastFrame++;
+        public EngineColor Sky, Horizon;
+        public Camera3D View;
+        public Vector3 Eye;
+        public float Near, Far;
+        public DirectionalLight? Light;
+        public int SolidVertices, SeeThroughVertices, SkyStart, ShadowStart, ShadowVertices;
     }
 
-    private const float ShadowStrength = 0.38f;
-
-    /// <summary>Sets the light, haze and ground for this frame; returns the ground and the sun (engine axes) for the shadows.</summary>
-    private (float GroundHeight, bool HasGround, Vector3 Sun) SetSceneUniforms(Scene scene, Vector3 eye, EngineColor horizon, float far)
+    /// <summary>Fills the batch with the frame's shapes, sky and shadows (CPU only); false when there is no camera to see through.</summary>
+    private bool Place(Scene? scene, int width, int height, out Frame frame)
     {
-        var light = scene.FindFirst<DirectionalLight>();
+        frame = default;
+        var camera = Camera.Main;
+        frame.Sky = camera is null ? EngineColor.FromHex("#8fd3ff") : camera.Background;
+        frame.Horizon = EngineColor.Lerp(frame.Sky, EngineColor.White, 0.45f);
+        DrawnLastFrame = 0;
+        TrianglesLastFrame = 0;
+        if (scene is null || camera is null || !camera.IsActiveAndEnabled) return false;
+
+        var eye = camera.Transform.Position;
+        frame.Eye = eye;
+        frame.View = new Camera3D
+        {
+            Position = Mirror(eye),
+            Target = Mirror(eye + camera.Transform.Forward),
+            Up = Mirror(camera.Transform.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        frame.Near = Math.Max(0.01f, camera.NearClip);
+        frame.Far = Math.Max(frame.Near + 0.01f, camera.FarClip);
+
+        var frustum = ViewFrustum.Of(camera, width / (float)Math.Max(1, height));
+        // Window pixels per world unit at one unit's distance, for choosing how round a round shape must be.
+        float pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        Collect(frustum, eye, pixelsPerUnit);
+
+        batch.Clear();
+        // Walls darken towards the ground up to the darkening's reach, and evenly above it: triangles are cut there.
+        var bakeView = new BakeView(frustum, eye, frame.Far * HazeStart, frame.Far * (1 - HazeStart) / HazeCellsAcross,
+            hasGround ? groundHeight + LitShader.DarkeningReach : float.NaN);
+        frame.SolidVertices = Bake(solid, solidCount, bakeView);
+        frame.SeeThroughVertices = Bake(seeThrough, seeThroughCount, bakeView);
+        frame.SkyStart = batch.Count;
+        AddSky(Darker(frame.Sky).ToRaylib(), frame.Horizon.ToRaylib());
+        frame.Light = Sun(scene);
+        frame.ShadowStart = batch.Count;
+        if (hasGround && frame.Light is not null)
+        {
+            var room = batch.Reserve(shadows.VertexLimit);
+            batch.Commit(shadows.Write(room, frustum, groundHeight, frame.Light.Transform.Forward, Shadows));
+        }
+        frame.ShadowVertices = batch.Count - frame.ShadowStart;
+        DrawnLastFrame = solidCount + seeThroughCount;
+        TrianglesLastFrame = (frame.SolidVertices + frame.SeeThroughVertices) / 3;
+        return true;
+    }
+
+    /// <summary>
+    /// One pass over the renderers: picks out what the camera can see, with the detail each round shape needs at its
+    /// distance, finds the ground (the widest flat shape), and offers every solid shape to the shadows.
+    /// </summary>
+    private void Collect(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit)
+    {
+        solidCount = seeThroughCount = 0;
+        shadows.Clear();
+        float widestGround = 0f;
+        hasGround = false;
+        bool withShadows = Shadows != ShadowStyle.None;
+        var renderers = MeshRenderer.AllEnabled;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var color = renderer.DrawColor;
+            if (color.A <= 0.002f) continue;
+            var world = renderer.Transform.LocalToWorld;
+            var bounds = Bounds.OfUnitCube(world);
+            var shape = renderer.Shape;
+            if (shape == MeshShape.Plane)
+            {
+                // Walls darken a little towards the ground and shadows lie on it.
+                float area = new Vector3(world.M11, world.M12, world.M13).Length() * new Vector3(world.M31, world.M32, world.M33).Length();
+                if (area > widestGround)
+                {
+                    widestGround = area;
+                    groundHeight = world.M42;
+                    hasGround = true;
+                }
+            }
+            else if (withShadows && color.A >= 0.999f)
+            {
+                shadows.Offer(bounds);
+            }
+            if (!frustum.Intersects(bounds)) continue;
+
+            float distance = Vector3.Distance(eye, bounds.Center);
+            var item = new DrawItem
+            {
+                Kind = shape,
+                Shape = ShapeGeometry.IsRound(shape) ? ShapeGeometry.Get(shape, Detail(shape, world, bounds, distance, pixelsPerUnit)) : null,
+                World = world,
+                Color = color.ToRaylib(),
+                Emission = renderer.Material?.Emission ?? 0f,
+                // The ground goes last among the solid surfaces: most of it lies behind something.
+                SortKey = shape == MeshShape.Plane ? distance + 1e6f : distance,
+            };
+            if (color.A < 0.999f) Add(ref seeThrough, ref seeThroughCount, item);
+            else Add(ref solid, ref solidCount, item);
+        }
+        solid.AsSpan(0, solidCount).Sort(NearestFirst);
+        seeThrough.AsSpan(0, seeThroughCount).Sort(FarthestFirst);
+    }
+
+    /// <summary>The level of detail of a round shape: its round cross-section's radius on screen, at its nearest.</summary>
+    private int Detail(MeshShape shape, in Matrix4x4 world, in Bounds bounds, float distance, float pixelsPerUnit)
+    {
+        float rx = new Vector3(world.M11, world.M12, world.M13).Length() * 0.5f;
+        float ry = shape == MeshShape.Sphere ? new Vector3(world.M21, world.M22, world.M23).Length() * 0.5f : 0f;
+        float rz = new Vector3(world.M31, world.M32, world.M33).Length() * 0.5f;
+        float radius = MathF.Max(rx, MathF.Max(ry, rz));
+        float depth = MathF.Max(0.05f, distance - bounds.Extents.Length());
+        return ShapeGeometry.DetailFor(radius * pixelsPerUnit / depth, OutlineTolerance);
+    }
+
+    private static void Add(ref DrawItem[] items, ref int count, in DrawItem item)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
+    }
+
+    private int Bake(DrawItem[] items, int count, in BakeView view)
+    {
+        int start = batch.Count;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Shape is { } shape)
+            {
+                var room = batch.Reserve(ShapeGeometry.VertexLimit(shape));
+                batch.Commit(ShapeGeometry.Bake(shape, item.World, view, item.Color, item.Emission, room));
+            }
+            else
+            {
+                var room = batch.Reserve(ShapeGeometry.FacetedVertexLimit(item.Kind, item.World, view.CellSize));
+                batch.Commit(ShapeGeometry.BakeFaceted(item.Kind, item.World, view, item.Color, item.Emission, room));
+            }
+        }
+        return batch.Count - start;
+    }
+
+    private void UseShader(DirectionalLight? light, Vector3 eye, EngineColor horizon, float far)
+    {
         Vector3 direction, lightColor, ambient;
-        if (light is not null && light.IsActiveAndEnabled)
+        if (light is not null)
         {
             direction = Mirror(light.Transform.Forward);
             lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
@@ -157,45 +276,69 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ambient = Vector3.One;
         }
         var fogColor = new Vector3(horizon.R, horizon.G, horizon.B);
-        var fogRange = new Vector2(far * 0.45f, far);
+        var fogRange = new Vector2(far * HazeStart, far);
+        float ground = groundHeight;
+        float shade = hasGround ? GroundShade : 0f;
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
-        // The widest flat shape is taken for the ground; walls darken a little towards it.
-        float groundHeight = 0f, groundShade = 0f, widest = 0f;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.Shape != MeshShape.Plane || !r.IsActiveAndEnabled) continue;
-            var scale = r.Transform.LossyScale;
-            float area = MathF.Abs(scale.X * scale.Z);
-            if (area <= widest) continue;
-            widest = area;
-            groundHeight = r.Transform.Position.Y;
-            groundShade = 0.28f;
-        }
-
-        Raylib.SetShaderValue(shader, lightDirectionLoc, &direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColorLoc, &lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientLoc, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, viewPositionLoc, &eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColorLoc, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogRangeLoc, &fogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, groundHeightLoc, &groundHeight, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, groundShadeLoc, &groundShade, ShaderUniformDataType.Float);
-        bool lit = light is not null && light.IsActiveAndEnabled;
-        return (groundHeight, widest > 0 && lit, lit ? light!.Transform.Forward : Vector3.UnitY);
+        var sh = shaders!;
+        Rlgl.EnableShader(sh.Lit.Id);
+        Rlgl.SetUniformMatrix(sh.Mvp, mvp);
+        Rlgl.SetUniform(sh.LightDirection, &direction, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(sh.LightColor, &lightColor, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(sh.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(sh.ViewPosition, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(sh.FogColor, &fogColor, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(sh.FogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.SetUniform(sh.GroundHeight, &ground, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(sh.GroundShade, &shade, (int)ShaderUniformDataType.Float, 1);
     }
 
-    /// <summary>The engine's world matrix as Raylib wants it: shape offset first, mirrored (S·M·S), in column form.</summary>
-    internal static Matrix4x4 ModelMatrix(in Matrix4x4 shapeOffset, in Matrix4x4 localToWorld)
+    /// <summary>The scene's sun, looked up again only when the one in hand goes away.</summary>
+    private DirectionalLight? Sun(Scene scene)
     {
-        var m = shapeOffset * localToWorld;
-        // S·M·S flips the sign of every entry with exactly one index on the z axis.
-        m.M13 = -m.M13; m.M23 = -m.M23; m.M43 = -m.M43;
-        m.M31 = -m.M31; m.M32 = -m.M32; m.M34 = -m.M34;
-        return Matrix4x4.Transpose(m);
+        if (sun is null || !sun.IsActiveAndEnabled) sun = scene.FindFirst<DirectionalLight>();
+        return sun;
     }
 
-    private Matrix4x4 ModelMatrix(MeshShape shape, in Matrix4x4 localToWorld) => ModelMatrix(meshes.Offset(shape), localToWorld);
+    /// <summary>The sky's gradient, from the top of the window to the horizon colour at its foot, at the far end of the depth range.</summary>
+    private void AddSky(RColor top, RColor bottom)
+    {
+        const float farthest = 0.99999f;
+        var room = batch.Reserve(6);
+        room[0] = Corner(-1, -1, bottom);
+        room[1] = Corner(1, -1, bottom);
+        room[2] = Corner(1, 1, top);
+        room[3] = Corner(-1, -1, bottom);
+        room[4] = Corner(1, 1, top);
+        room[5] = Corner(-1, 1, top);
+        batch.Commit(6);
+
+        static SceneVertex Corner(float x, float y, RColor color) => new() { Position = new Vector3(x, y, farthest), Color = color };
+    }
+
+    /// <summary>Drawn after the solid surfaces and behind all of them, so only the pixels nothing covers pay for the sky.</summary>
+    private void DrawSky(int first)
+    {
+        Rlgl.EnableShader(shaders!.Sky.Id);
+        batch.Draw(first, 6);
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Darkens the ground under things; the shadows neither hide each other nor anything drawn after them.</summary>
+    private void DrawShadows(int first, int count)
+    {
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        float edge = BlobShadows.Edge(Shadows);
+        var sh = shaders!;
+        Rlgl.EnableShader(sh.Shadow.Id);
+        Rlgl.SetUniformMatrix(sh.ShadowMvp, mvp);
+        Rlgl.SetUniform(sh.ShadowEdge, &edge, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.DisableDepthMask();
+        batch.Draw(first, count);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+    }
 
     internal static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
@@ -203,9 +346,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        meshes.Dispose();
-        shadows.Dispose();
-        // Unloading the material unloads its shader too.
-        Raylib.UnloadMaterial(material);
+        batch.Dispose();
+        shaders?.Dispose();
     }
+}
+
+/// <summary>How shadows are drawn: not at all, as soft round blobs, or as softer, wider ones.</summary>
+internal enum ShadowStyle
+{
+    None,
+    Blob,
+    Soft,
 }

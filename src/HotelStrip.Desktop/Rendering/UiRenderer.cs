@@ -17,6 +17,9 @@ internal sealed class UiRenderer : IDisposable
 
     public UiFont Font => font;
 
+    /// <summary>When set, every drawing adds the rectangle it covers (window pixels), so a picture of it can be kept.</summary>
+    public UiRegions? Covered { get; set; }
+
     public void Draw(UiDrawList list)
     {
         for (int i = 0; i < list.Count; i++)
@@ -28,20 +31,26 @@ internal sealed class UiRenderer : IDisposable
                 case UiDrawKind.Text: DrawText(command); break;
                 case UiDrawKind.Icon:
                     IconPainter.Draw(command.Icon, command.X, command.Y, command.Width, command.Height, command.Color.ToRaylib());
+                    Cover(command.X, command.Y, command.Width, command.Height);
                     break;
             }
         }
     }
 
-    private static void DrawPanel(in UiDrawCommand panel)
+    private void Cover(float x, float y, float width, float height) => Covered?.Add(x, y, width, height);
+
+    private void DrawPanel(in UiDrawCommand panel)
     {
         if (panel.Width <= 0 || panel.Height <= 0) return;
+        float outline = panel.OutlineWidth > 0 ? panel.OutlineWidth : 0;
+        Cover(panel.X - outline, panel.Y - outline, panel.Width + 2 * outline, panel.Height + 2 * outline);
         var rect = new Rectangle(panel.X, panel.Y, panel.Width, panel.Height);
         float shortSide = Math.Min(panel.Width, panel.Height);
         float radius = Math.Clamp(panel.CornerRadius, 0, shortSide / 2);
         // Raylib's roundness is the corner radius as a share of half the shorter side.
         float roundness = shortSide > 0 ? radius * 2 / shortSide : 0;
-        int segments = Math.Clamp((int)(radius * 0.6f), 4, 24);
+        // Raylib then gives each corner as many segments as keep it within half a pixel of a true curve.
+        const int segments = 0;
 
         if (panel.Color.A > 0)
         {
@@ -86,6 +95,8 @@ internal sealed class UiRenderer : IDisposable
             };
             // Whole pixels keep small text sharp.
             var pen = new Vector2(MathF.Round(x), MathF.Round(top + l * lineHeight + inset));
+            // Glyphs may reach a little beyond their advance and the line's height (italics, accents).
+            Cover(pen.X - size * 0.25f, pen.Y - size * 0.25f, line.Width + size * 0.5f, lineHeight + size * 0.5f);
             for (int i = line.Start; i < line.End; i += TextLayout.CharLength(value, i))
             {
                 int codepoint = TextLayout.Codepoint(value, i);

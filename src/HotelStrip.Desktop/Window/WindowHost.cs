@@ -17,32 +17,25 @@ internal static class WindowHost
     /// <summary>The longest frame the game is stepped by; a stall (a drag of the window, a slow disk) never jumps further.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
+    /// <summary>The step of the first frame back from the background, whatever time the wait took.</summary>
+    private const float ResumeFrameSeconds = 1f / 60f;
+
+    /// <summary>Preference: 1 when the last run ended in HD, so the next window opens with smoothed edges.</summary>
+    public const string MultisamplingKey = "Window.multisampling";
+
+    // In the background the window redraws about three times a second, looking for the player in between.
+    private const int BackgroundLookMilliseconds = 50;
+    private const int BackgroundLooksPerFrame = 6;
+
     public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors)
     {
         // F12 makes Raylib drop a screenshot in the folder it started in; let that be the data folder.
         Directory.SetCurrentDirectory(dataPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var placement = WindowPlacement.Load(dataPath, options);
-        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "HotelStrip");
-        if (!Raylib.IsWindowReady())
-        {
-            // Some drivers offer no multisampled window; smooth edges are not worth failing for.
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "HotelStrip");
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            errors.WriteLine("HotelStrip: the window could not be opened (is an OpenGL 3.3 driver installed?).");
-            return Program.ExitFailure;
-        }
-        // Escape is the game's back key, not a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(240, 320);
-        if (options.FrameCap is int cap) Raylib.SetTargetFPS(cap);
 
         int exitCode = Program.ExitOk;
+        bool windowOpen = false;
         SceneRenderer? scene = null;
         ParticleRenderer? particles = null;
         UiRenderer? ui = null;
@@ -51,48 +44,129 @@ internal static class WindowHost
         ClickCatcher? clicks = null;
         try
         {
-            // The game's log first, so what the renderers have to say reaches it.
-            session = GameSession.Start(options, dataPath, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), output);
+            // The game loads its scene and runs its first frame (the start-up work: the save, the offline earnings)
+            // while the window opens, as neither needs the other. The engine is not touched here until that is done,
+            // so it still runs on one thread at a time.
+            // The first frame's shapes are placed there too, so that code is ready when the window needs it.
+            var preparing = new SceneRenderer();
+            scene = preparing;
+            var loading = Task.Run(() =>
+            {
+                var started = GameSession.Start(options, dataPath, options.WindowWidth, options.WindowHeight, output);
+                started.Engine.Step(0f);
+                preparing.Prepare(started.Engine.ActiveScene, options.WindowWidth, options.WindowHeight);
+                return started;
+            });
+            bool multisampled = StartsMultisampled(options, dataPath);
+            windowOpen = OpenWindow(options, multisampled);
+            try
+            {
+                session = loading.GetAwaiter().GetResult();
+            }
+            catch when (!windowOpen)
+            {
+                // The window's failure is the one to report.
+            }
+            if (!windowOpen)
+            {
+                errors.WriteLine("HotelStrip: the window could not be opened (is an OpenGL 3.3 driver installed?).");
+                return Program.ExitFailure;
+            }
+            session!.Engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             placement.Attach(session.Engine);
-            scene = new SceneRenderer();
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(multisampled ? "smoothed edges (4x multisampling)" : "plain edges")}"));
             particles = new ParticleRenderer();
             ui = new UiRenderer();
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
             clicks = ClickCatcher.Start();
-            exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors);
+            exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors, multisampled);
             session.Quit();
         }
         finally
         {
-            placement.Save();
+            if (windowOpen) placement.Save();
             session?.Dispose();
             clicks?.Dispose();
             ui?.Dispose();
             particles?.Dispose();
             scene?.Dispose();
-            Raylib.CloseWindow();
+            if (windowOpen) Raylib.CloseWindow();
         }
         return exitCode;
     }
 
+    /// <summary>
+    /// Smoothed edges need a new window: they come with a start at HD, asked for on the command line or left on by
+    /// the last run (the game's own settings are read only once its scene has loaded).
+    /// </summary>
+    private static bool StartsMultisampled(HostOptions options, string dataPath)
+    {
+        if (options.QualityLevel is int level) return GraphicsQuality.For(level, GraphicsQuality.UsualRefreshRate).Multisampling;
+        var remembered = new PreferencesStore(Path.Combine(dataPath, PreferencesStore.DefaultFileName));
+        return remembered.GetInt(MultisamplingKey) == 1;
+    }
+
+    private static bool OpenWindow(HostOptions options, bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        // A benchmark wants to see a frame's own cost, not the display's beat.
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "HotelStrip");
+        if (!Raylib.IsWindowReady() && multisampled)
+        {
+            // Some drivers offer no multisampled window; smooth edges are not worth failing for.
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "HotelStrip");
+        }
+        if (!Raylib.IsWindowReady()) return false;
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(240, 320);
+        return true;
+    }
+
     private static int Loop(GameSession session, SceneRenderer scene, ParticleRenderer particles, UiRenderer ui, HostOptions options,
-        QuitSignal quitSignal, ClickCatcher? clicks, TextWriter errors)
+        QuitSignal quitSignal, ClickCatcher? clicks, TextWriter errors, bool multisampled)
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
+        // With smoothed edges the interface is drawn every frame, so its curves are smoothed too.
+        using var uiPicture = new UiPicture(ui) { Enabled = !multisampled };
+        using var still = new StillFrame();
         var focus = new FocusWatch();
-        bool paused = false;
-        long frames = 0;
+        var pacer = new FramePacer();
+        int refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        int level = -1;
+        GraphicsPreset preset = default;
+        bool paused = false, resuming = false, closeAsked = false;
+        long frames = 0, framesAway = 0;
         int exitCode = Program.ExitOk;
         var clock = Stopwatch.StartNew();
-        // Allocation is counted from a warm-up frame on, when the game has settled and the code is compiled.
+        double awaySince = 0;
+        // Cost is counted from a warm-up frame on, when the game has settled and the code is compiled.
         const int warmUpFrames = 240;
-        long allocatedAtWarmUp = 0;
+        long allocatedAtWarmUp = 0, meshesAfterWarmUp = 0, trianglesAfterWarmUp = 0;
+        double secondsAtWarmUp = 0;
 
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose() || engine.QuitRequested || quitSignal.Requested;
+            bool closing = closeAsked || Raylib.WindowShouldClose() || engine.QuitRequested || quitSignal.Requested;
             if (closing) break;
+
+            // The game may change the level at any time (its settings); what needs a new window waits for the next start.
+            if (engine.Quality.Level != level)
+            {
+                level = engine.Quality.Level;
+                preset = GraphicsQuality.For(level, refreshRate);
+                scene.Shadows = preset.Shadows;
+                scene.OutlineTolerance = preset.OutlineTolerance;
+                if (preset.Multisampling != multisampled)
+                    Log.Info(preset.Multisampling ? "Smoother edges come with the next start" : "Plain edges come with the next start");
+                if (engine.Preferences.GetInt(MultisamplingKey) != (preset.Multisampling ? 1 : 0))
+                    engine.Preferences.SetInt(MultisamplingKey, preset.Multisampling ? 1 : 0);
+            }
 
             if (Raylib.IsWindowResized()) engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             int width = engine.ScreenWidth, height = engine.ScreenHeight;
@@ -102,44 +176,121 @@ internal static class WindowHost
             {
                 paused = away;
                 engine.SendAppPause(paused);
-                Log.Info(paused ? "Paused: the window went to the background" : "Resumed");
+                if (paused)
+                {
+                    awaySince = clock.Elapsed.TotalSeconds;
+                    framesAway = 0;
+                    Log.Info("Paused: the window went to the background");
+                }
+                else
+                {
+                    resuming = true;
+                    still.Release();
+                    Log.Info(string.Create(CultureInfo.InvariantCulture,
+                        $"Resumed after {clock.Elapsed.TotalSeconds - awaySince:0.0} s in the background ({framesAway} frames drawn meanwhile)"));
+                }
             }
 
             if (paused)
             {
                 InputBridge.Discard(clicks);
+                framesAway++;
             }
             else
             {
                 InputBridge.Feed(engine.Input, height, clicks);
-                engine.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                // Back from the background, the wait is not game time.
+                engine.Step(resuming ? ResumeFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                resuming = false;
             }
             frames++;
-            if (frames == warmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             bool lastFrame = options.Frames is int limit && frames >= limit;
 
             Raylib.BeginDrawing();
-            scene.Draw(engine.ActiveScene, width, height);
-            particles.Draw(engine.Particles);
-            engine.BuildUiDrawList(uiList);
-            ui.Draw(uiList);
-            if (paused) DrawPausedVeil(ui, width, height);
+            if (paused && still.Holds(width, height))
+            {
+                still.Draw();
+            }
+            else
+            {
+                scene.Draw(engine.ActiveScene, width, height);
+                particles.Draw(engine.Particles);
+                engine.BuildUiDrawList(uiList);
+                uiPicture.Draw(uiList, width, height);
+                if (paused)
+                {
+                    DrawPausedVeil(ui, width, height);
+                    still.Take();
+                }
+            }
             if (lastFrame && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath, errors))
                 exitCode = Program.ExitFailure;
             Raylib.EndDrawing();
 
+            if (frames == 1) Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {StartedSecondsAgo():0.00} s after start"));
+            if (frames == warmUpFrames)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                secondsAtWarmUp = clock.Elapsed.TotalSeconds;
+            }
+            else if (frames > warmUpFrames)
+            {
+                meshesAfterWarmUp += scene.DrawnLastFrame;
+                trianglesAfterWarmUp += scene.TrianglesLastFrame;
+            }
+
             if (lastFrame) break;
-            // A paused game needs no more than a calm redraw of its veil.
-            if (paused) Raylib.WaitTime(1.0 / 20);
+            if (paused)
+            {
+                closeAsked = WaitInBackground(focus, engine, quitSignal);
+            }
+            else
+            {
+                var wait = pacer.WaitAfterFrame(FrameCap(options, preset));
+                if (wait >= TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
+            }
         }
 
         double seconds = clock.Elapsed.TotalSeconds;
-        string allocation = frames > warmUpFrames
-            ? string.Create(CultureInfo.InvariantCulture, $", {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frames - warmUpFrames):0.#} bytes allocated per frame after warm-up")
-            : "";
+        int frameCap = FrameCap(options, preset);
+        string cap = frameCap == 0 ? "none" : frameCap + " fps";
+        string measured = "";
+        if (frames > warmUpFrames)
+        {
+            long counted = frames - warmUpFrames;
+            measured = string.Create(CultureInfo.InvariantCulture,
+                $"; {meshesAfterWarmUp / (double)counted:0.#} meshes and {trianglesAfterWarmUp / (double)counted:0} triangles drawn, {(seconds - secondsAtWarmUp) * 1000 / counted:0.000} ms and {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)counted:0.#} bytes allocated per frame after warm-up");
+        }
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Drew {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0} per second){allocation}"));
+            $"Drew {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0} per second, frame cap {cap}){measured}"));
         return exitCode;
+    }
+
+    /// <summary>The frames a second the loop keeps to (0 for no cap): a test's --fps-cap wins over the quality level's.</summary>
+    private static int FrameCap(HostOptions options, GraphicsPreset preset) =>
+        options.FrameCap ?? (options.Uncapped ? 0 : preset.FrameCap);
+
+    /// <summary>
+    /// Waits out a background frame (the game is paused, so a few redraws a second keep the window fresh), looking
+    /// now and then whether the player came back. Returns true when the window was asked to close meanwhile.
+    /// </summary>
+    private static bool WaitInBackground(FocusWatch focus, GameEngine engine, QuitSignal quitSignal)
+    {
+        for (int look = 0; look < BackgroundLooksPerFrame; look++)
+        {
+            Thread.Sleep(BackgroundLookMilliseconds);
+            Raylib.PollInputEvents();
+            // Raylib answers a close request once only: keep it for the loop.
+            if (Raylib.WindowShouldClose()) return true;
+            if (!focus.IsAway() || engine.QuitRequested || quitSignal.Requested) break;
+        }
+        return false;
+    }
+
+    private static double StartedSecondsAgo()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static readonly HotelStrip.Engine.Color Veil = new(0.05f, 0.07f, 0.12f, 0.55f);

@@ -52,7 +52,7 @@ public sealed class GameEngine : IDisposable
         ScreenHeight = options.ScreenHeight;
         rethrow = options.RethrowComponentFailures;
         Quality = new QualityState(options.QualityLevels, options.QualityLevel);
-        Preferences = new PreferencesStore(options.PreferencesInMemory ? null : options.PreferencesPath ?? Path.Combine(options.DataPath, "Preferences.txt"));
+        Preferences = new PreferencesStore(options.PreferencesInMemory ? null : options.PreferencesPath ?? Path.Combine(options.DataPath, PreferencesStore.DefaultFileName));
         if (options.Seed is int seed) GameRandom.Seed(seed);
 
         FrameTime = new FrameTime();
@@ -498,6 +498,7 @@ public sealed class GameEngine : IDisposable
     private void Enable(Component c)
     {
         c.isOn = true;
+        if (c.Transform is RectTransform) UiSystem.MarkChanged();
         Call(c, LifecycleCall.Enable);
         if (!c.started) pendingStart.Add(c);
         else SyncFrameLists(c);
@@ -506,6 +507,7 @@ public sealed class GameEngine : IDisposable
     private void Disable(Component c)
     {
         c.isOn = false;
+        if (c.Transform is RectTransform) UiSystem.MarkChanged();
         SyncFrameLists(c);
         Call(c, LifecycleCall.Disable);
     }

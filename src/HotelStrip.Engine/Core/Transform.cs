@@ -136,6 +136,12 @@ public class Transform
         if (parent is null) { GameObject.Scene.RemoveRoot(GameObject); GameObject.Scene.AddRoot(GameObject); }
         else { parent.children.Remove(this); parent.children.Add(this); }
         Version++;
+        OnPlacementChanged();
+    }
+
+    /// <summary>Called whenever this transform moves in the world or changes its place among its siblings.</summary>
+    internal virtual void OnPlacementChanged()
+    {
     }
 
     /// <summary>The product of the scales up the hierarchy; exact while no parent is rotated against a non-uniform scale.</summary>
@@ -159,6 +165,7 @@ public class Transform
     protected void MarkWorldDirty()
     {
         Version++;
+        OnPlacementChanged();
         if (worldDirty) return; // everything below is already dirty
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();

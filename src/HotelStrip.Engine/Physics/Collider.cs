@@ -11,8 +11,24 @@ public abstract class Collider : Component
 {
     internal int worldIndex = -1;
 
+    // Where the contact step last saw this collider, and for which body, to tell whether it moved since.
+    internal WorldShape contactShape;
+    internal Rigidbody? contactBody;
+    internal long contactStep = -1;
+    internal int contactTransformVersion;
+    internal int contactShapeVersion = -1;
+
+    /// <summary>Bumped whenever the collider's own centre or size changes.</summary>
+    internal int shapeVersion;
+
+    private Vector3 center;
+
     /// <summary>The shape's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; shapeVersion++; }
+    }
 
     /// <summary>The nearest enabled body on this object or above it, or none.</summary>
     public Rigidbody? AttachedRigidbody
@@ -43,7 +59,13 @@ public abstract class Collider : Component
 /// <summary>A box, centred on <see cref="Collider.Center"/>, of <see cref="Size"/> in local units.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set { size = value; shapeVersion++; }
+    }
 
     internal override bool IntersectRay(in Ray ray, out float distance, out Vector3 normal)
     {
@@ -105,7 +127,13 @@ public sealed class BoxCollider : Collider
 /// </summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; shapeVersion++; }
+    }
 
     internal override bool IntersectRay(in Ray ray, out float distance, out Vector3 normal)
     {

@@ -9,11 +9,17 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
     private readonly List<Collider> colliders = new(128);
 
     // Contact detection scratch, kept between steps so the steady state allocates nothing.
-    private readonly List<(Collider Collider, Rigidbody Body, WorldShape Shape)> bodyShapes = new(64);
-    private HashSet<(long, long)> touching = new();
-    private HashSet<(long, long)> touchingBefore = new();
+    // The colliders of bodies this step; each keeps its body and world shape in its contact notes.
+    private readonly List<Collider> bodyColliders = new(64);
+    private readonly List<Rigidbody> bodies = new(64);
+    private HashSet<BodyPair> touching = new();
+    private HashSet<BodyPair> touchingBefore = new();
     private readonly List<(Collider A, Rigidbody BodyA, Collider B, Rigidbody BodyB)> begun = new(16);
     private readonly List<Component> handlerScratch = new(8);
+    private long step;
+
+    /// <summary>Two bodies, the earlier-made first; compared by reference.</summary>
+    private readonly record struct BodyPair(Rigidbody First, Rigidbody Second);
 
     public int ColliderCount => colliders.Count;
 
@@ -61,34 +67,38 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
         return true;
     }
 
-    /// <summary>Runs after each physics step: finds body pairs that touch now but did not before, and tells both.</summary>
+    /// <summary>
+    /// Runs after each physics step: finds body pairs that touch now but did not before, and tells both. Only pairs
+    /// with a body that moved (or came, or gained or lost a collider) since the last step are tested; two bodies that
+    /// both stood still touch exactly as they did, so the hotels along the strip cost nothing while the cars drive.
+    /// </summary>
     public void OnFrame()
     {
-        bodyShapes.Clear();
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var collider = colliders[i];
-            if (!collider.IsActiveAndEnabled) continue;
-            var body = collider.AttachedRigidbody;
-            if (body is null || !body.IsActiveAndEnabled) continue;
-            bodyShapes.Add((collider, body, collider.GetWorldShape()));
-        }
+        step++;
+        int moved = CollectBodyColliders();
 
         (touchingBefore, touching) = (touching, touchingBefore);
         touching.Clear();
         begun.Clear();
-        for (int i = 0; i < bodyShapes.Count; i++)
+        foreach (var pair in touchingBefore)
         {
-            var a = bodyShapes[i];
-            for (int j = i + 1; j < bodyShapes.Count; j++)
+            if (Still(pair.First) && Still(pair.Second)) touching.Add(pair);
+        }
+        for (int i = 0; moved > 0 && i < bodyColliders.Count; i++)
+        {
+            var a = bodyColliders[i];
+            var bodyA = a.contactBody!;
+            for (int j = i + 1; j < bodyColliders.Count; j++)
             {
-                var b = bodyShapes[j];
-                if (a.Body == b.Body || !WorldShape.Overlap(a.Shape, b.Shape)) continue;
+                var b = bodyColliders[j];
+                var bodyB = b.contactBody!;
+                if (bodyA == bodyB || (!bodyA.contactMoved && !bodyB.contactMoved)) continue;
+                if (!WorldShape.Overlap(a.contactShape, b.contactShape)) continue;
                 // The earlier-made body comes first, so the order of the reports doesn't depend on list order.
-                var (first, second) = a.Body.sequence < b.Body.sequence ? (a, b) : (b, a);
-                var key = (first.Body.sequence, second.Body.sequence);
+                var (first, second) = bodyA.sequence < bodyB.sequence ? (a, b) : (b, a);
+                var pair = new BodyPair(first.contactBody!, second.contactBody!);
                 // Two bodies touching with several colliders still make one contact.
-                if (touching.Add(key) && !touchingBefore.Contains(key)) begun.Add((first.Collider, first.Body, second.Collider, second.Body));
+                if (touching.Add(pair) && !touchingBefore.Contains(pair)) begun.Add((first, pair.First, second, pair.Second));
             }
         }
 
@@ -99,6 +109,58 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
             Tell(bodyB, new Contact(bodyB, colliderB, bodyA, colliderA));
         }
         begun.Clear();
+        bodies.Clear();
+    }
+
+    /// <summary>Present in this step and the one before, with the same colliders in the same places.</summary>
+    private bool Still(Rigidbody body) => body.contactStep == step && !body.contactMoved;
+
+    /// <summary>Every active collider of an active body with its shape this step; returns how many bodies moved since the last.</summary>
+    private int CollectBodyColliders()
+    {
+        bodyColliders.Clear();
+        bodies.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!collider.IsActiveAndEnabled) continue;
+            var body = collider.AttachedRigidbody;
+            if (body is null || !body.IsActiveAndEnabled) continue;
+
+            if (body.contactStep != step)
+            {
+                bool seenLastStep = body.contactStep == step - 1;
+                body.contactCollidersBefore = seenLastStep ? body.contactColliders : -1;
+                body.contactColliders = 0;
+                body.contactMoved = !seenLastStep;
+                body.contactStep = step;
+                bodies.Add(body);
+            }
+            body.contactColliders++;
+            bool seen = collider.contactStep == step - 1 && collider.contactBody == body;
+            // A transform's version changes with every move of it or anything above it; unchanged, the shape is as it was.
+            int transformVersion = collider.Transform.Version;
+            if (!seen || transformVersion != collider.contactTransformVersion || collider.shapeVersion != collider.contactShapeVersion)
+            {
+                var shape = collider.GetWorldShape();
+                if (!seen || !collider.contactShape.SameAs(shape)) body.contactMoved = true;
+                collider.contactShape = shape;
+                collider.contactTransformVersion = collider.Transform.Version;
+                collider.contactShapeVersion = collider.shapeVersion;
+            }
+            collider.contactBody = body;
+            collider.contactStep = step;
+            bodyColliders.Add(collider);
+        }
+        // A body that lost a collider (or swapped one for another) may have stopped touching through it.
+        int moved = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.contactColliders != body.contactCollidersBefore) body.contactMoved = true;
+            if (body.contactMoved) moved++;
+        }
+        return moved;
     }
 
     private void Tell(Rigidbody body, in Contact contact)
@@ -128,6 +190,7 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
     {
         touching.Clear();
         touchingBefore.Clear();
-        bodyShapes.Clear();
+        bodyColliders.Clear();
+        bodies.Clear();
     }
 }

@@ -7,4 +7,10 @@ namespace HotelStrip.Engine;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    // The contact step's notes on this body: the step it was last seen in, how many colliders it had then and the
+    // step before, and whether any of them moved, so pairs of bodies that stood still are not tested again.
+    internal long contactStep = -1;
+    internal int contactColliders;
+    internal int contactCollidersBefore;
+    internal bool contactMoved;
 }

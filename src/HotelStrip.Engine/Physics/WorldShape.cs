@@ -28,6 +28,11 @@ internal readonly struct WorldShape
     public static WorldShape Sphere(Vector3 center, float radius) =>
         new(true, center, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(radius), radius);
 
+    /// <summary>Exactly the same place, orientation and size: the collider did not move.</summary>
+    public bool SameAs(in WorldShape other) =>
+        IsSphere == other.IsSphere && Center == other.Center && Half == other.Half && Radius == other.Radius
+        && AxisX == other.AxisX && AxisY == other.AxisY && AxisZ == other.AxisZ;
+
     /// <summary>The radius of a ball around the centre that holds the whole shape; a cheap first test.</summary>
     public float BoundingRadius => Radius;
 

@@ -14,6 +14,12 @@ public enum MeshShape
 /// <summary>Draws a shape at the object's transform in the colour of its material times its own tint.</summary>
 public sealed class MeshRenderer : Component
 {
+    private static readonly List<MeshRenderer> EnabledRenderers = new(512);
+    private int enabledIndex = -1;
+
+    /// <summary>Every renderer that is enabled on an active object, in no particular order: what a host may draw.</summary>
+    public static IReadOnlyList<MeshRenderer> AllEnabled => EnabledRenderers;
+
     public MeshShape Shape { get; set; } = MeshShape.Cube;
 
     /// <summary>The surface; the material's colour multiplies <see cref="Tint"/>. None draws the tint alone.</summary>
@@ -23,4 +29,24 @@ public sealed class MeshRenderer : Component
     public Color Tint { get; set; } = Color.White;
 
     public Color DrawColor => Material is null ? Tint : Material.Color * Tint;
+
+    /// <summary>The world-space box that holds the shape (every shape fills the unit cube of its object).</summary>
+    public Bounds WorldBounds => Bounds.OfUnitCube(Transform.LocalToWorld);
+
+    protected override void OnEnable()
+    {
+        enabledIndex = EnabledRenderers.Count;
+        EnabledRenderers.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        // Swap the last one into the gap, so switching renderers on and off costs the same however many there are.
+        int last = EnabledRenderers.Count - 1;
+        var moved = EnabledRenderers[last];
+        EnabledRenderers[enabledIndex] = moved;
+        moved.enabledIndex = enabledIndex;
+        EnabledRenderers.RemoveAt(last);
+        enabledIndex = -1;
+    }
 }

@@ -9,6 +9,9 @@ namespace HotelStrip.Engine;
 /// </summary>
 public sealed class PreferencesStore
 {
+    /// <summary>The store's file in the data folder, unless the host names another.</summary>
+    public const string DefaultFileName = "Preferences.txt";
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
 
     public PreferencesStore(string? path)

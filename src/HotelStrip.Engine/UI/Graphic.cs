@@ -27,8 +27,19 @@ public abstract class Graphic : Component
     /// <summary>The graphic's colour; a control's state tint and the opacity of the groups above multiply it.</summary>
     public Color Color { get; set; } = Color.White;
 
+    private bool raycastTarget = true;
+
     /// <summary>Whether the graphic catches taps (and so hides what lies beneath from them).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            UiSystem.MarkChanged();
+        }
+    }
 
     public RectTransform RectTransform =>
         Transform as RectTransform

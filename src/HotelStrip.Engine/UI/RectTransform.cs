@@ -175,7 +175,13 @@ public sealed class RectTransform : Transform
     /// <summary>The vertical scale from canvas units to window pixels here; text sizes follow it.</summary>
     internal float PixelScale => LocalToWorld.M22;
 
-    internal static void InvalidateAll() => layoutGeneration++;
+    internal static void InvalidateAll()
+    {
+        layoutGeneration++;
+        UiSystem.MarkChanged();
+    }
+
+    internal override void OnPlacementChanged() => UiSystem.MarkChanged();
 
     private void Changed()
     {

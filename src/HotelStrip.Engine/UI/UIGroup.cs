@@ -15,8 +15,19 @@ public sealed class UIGroup : Component
         set => alpha = MathUtil.Clamp01(value);
     }
 
+    private bool blocksRaycasts = true;
+
     /// <summary>Off lets taps pass through everything below, as if it were not there.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set
+        {
+            if (blocksRaycasts == value) return;
+            blocksRaycasts = value;
+            UiSystem.MarkChanged();
+        }
+    }
 
     /// <summary>Off makes every control below non-interactable (drawn disabled).</summary>
     public bool Interactable { get; set; } = true;

@@ -69,6 +69,7 @@ public sealed class UIView : Component
             if (requested) return;
             visibility = value ? ViewVisibility.Visible : ViewVisibility.NotVisible;
             progress = value ? 1f : 0f;
+            UiSystem.MarkChanged();
         }
     }
 
@@ -124,12 +125,14 @@ public sealed class UIView : Component
     private void Animate(ViewVisibility direction)
     {
         visibility = direction;
+        UiSystem.MarkChanged();
         GameEngine.Require().Ui.Animations.Add(this);
     }
 
     private void Finish(ViewVisibility state)
     {
         visibility = state;
+        UiSystem.MarkChanged();
         float target = state == ViewVisibility.Visible ? 1f : 0f;
         if (progress == target) return;
         progress = target;
@@ -140,6 +143,7 @@ public sealed class UIView : Component
     internal bool Advance(float realSeconds)
     {
         if (!IsAnimating || IsDestroyed) return false;
+        UiSystem.MarkChanged();
         float step = realSeconds / Duration;
         if (visibility == ViewVisibility.Showing)
         {

@@ -18,6 +18,11 @@ internal sealed class UiPointerSystem(GameEngine engine, UiSystem ui) : IFrameSy
     private GameObject? pressTarget;
     private GameObject? hoverTarget;
 
+    // What the last hover check found, and where and when: a pointer resting over an unchanged UI finds the same.
+    private GameObject? hoverFound;
+    private Vector2 hoverCheckedAt;
+    private long hoverCheckedChanges = -1;
+
     public GameObject? PressTarget => pressing ? pressTarget : null;
     public GameObject? HoverTarget => hoverTarget;
 
@@ -35,7 +40,7 @@ internal sealed class UiPointerSystem(GameEngine engine, UiSystem ui) : IFrameSy
         {
             // The touch vanished without ending (an overlay took it, or the host lost it): let go without a click.
             if (pressing) Release(input.PointerPosition, click: false);
-            SetHover(Resolve(input.PointerPosition), input.PointerPosition);
+            SetHover(ResolveHover(input.PointerPosition), input.PointerPosition);
             return;
         }
 
@@ -53,7 +58,7 @@ internal sealed class UiPointerSystem(GameEngine engine, UiSystem ui) : IFrameSy
             }
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
-                SetHover(Resolve(position), position);
+                SetHover(ResolveHover(position), position);
                 break;
             case TouchPhase.Ended:
             {
@@ -74,8 +79,20 @@ internal sealed class UiPointerSystem(GameEngine engine, UiSystem ui) : IFrameSy
         pressing = false;
         pressTarget = null;
         hoverTarget = null;
+        hoverFound = null;
+        hoverCheckedChanges = -1;
         hits.Clear();
         handlers.Clear();
+    }
+
+    /// <summary>What the pointer hovers; looked up again only when the pointer or the UI moved since the last look.</summary>
+    private GameObject? ResolveHover(Vector2 position)
+    {
+        if (position == hoverCheckedAt && UiSystem.Changes == hoverCheckedChanges) return hoverFound;
+        hoverFound = Resolve(position);
+        hoverCheckedAt = position;
+        hoverCheckedChanges = UiSystem.Changes;
+        return hoverFound;
     }
 
     /// <summary>The object that takes pointer events for a point: the topmost graphic's nearest object (itself or above) with a control or trigger.</summary>

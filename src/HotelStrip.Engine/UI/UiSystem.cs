@@ -26,6 +26,15 @@ internal sealed class UiSystem : IUiLayer
         Animations = new UiAnimationSystem(engine.FrameTime);
     }
 
+    /// <summary>
+    /// Counts every change that can alter what lies under a screen point: a rectangle moving or resizing, a UI
+    /// component switching on or off, a graphic's or group's tap switch, a view showing, hiding or animating, a canvas
+    /// coming or going. The pointer's hover check runs again only when this or the pointer moved.
+    /// </summary>
+    internal static long Changes { get; private set; }
+
+    internal static void MarkChanged() => Changes++;
+
     public UiPointerSystem Pointer { get; }
     public UiAnimationSystem Animations { get; }
 
@@ -43,9 +52,17 @@ internal sealed class UiSystem : IUiLayer
         SortCanvases();
     }
 
-    public void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    public void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        MarkChanged();
+    }
 
-    public void SortCanvases() => canvases.Sort(ByDrawingOrder);
+    public void SortCanvases()
+    {
+        canvases.Sort(ByDrawingOrder);
+        MarkChanged();
+    }
 
     public void OnScreenResized()
     {

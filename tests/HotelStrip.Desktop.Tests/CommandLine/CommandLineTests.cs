@@ -20,6 +20,8 @@ public class CommandLineTests
         if (o.TrafficDensity is int cars) parts.Add("traffic=" + cars);
         if (o.TestGoldenCar) parts.Add("test-golden-car");
         if (o.TimeScale is float scale) parts.Add("time-scale=" + scale.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (o.QualityLevel is int quality) parts.Add("quality=" + quality);
+        if (o.Uncapped) parts.Add("uncapped");
         if (o.ShowHelp) parts.Add("help");
         if (o.ShowVersion) parts.Add("version");
         return string.Join(' ', parts);
@@ -36,6 +38,8 @@ public class CommandLineTests
     [InlineData(new[] { "--fps-cap", "30" }, "fps-cap=30")]
     [InlineData(new[] { "--dev", "--headless" }, "headless dev")]
     [InlineData(new[] { "--traffic", "0", "--test-golden-car", "--test-time-scale", "2.5" }, "traffic=0 test-golden-car time-scale=2.5")]
+    [InlineData(new[] { "--quality", "0", "--uncapped" }, "quality=0 uncapped")]
+    [InlineData(new[] { "--quality=2" }, "quality=2")]
     [InlineData(new[] { "-h" }, "help")]
     [InlineData(new[] { "--version" }, "version")]
     public void Good_arguments_set_the_options(string[] args, string expected) => Assert.Equal(expected, Describe(CommandLineParser.Parse(args)));
@@ -48,6 +52,8 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "0" }, "--frames must be at least 1, not 0")]
     [InlineData(new[] { "--frames", "99999999999" }, "--frames expects a whole number, not '99999999999'")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed expects a whole number, not '1.5'")]
+    [InlineData(new[] { "--quality", "3" }, "--quality must be at most 2, not 3")]
+    [InlineData(new[] { "--quality", "hd" }, "--quality expects a whole number, not 'hd'")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value, not an empty one")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--frames", "3", "--frames", "4" }, "--frames is given more than once")]
@@ -70,7 +76,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_every_option_and_exits_0()
+    public void Help_lists_every_option_but_the_benchmarks_own_and_exits_0()
     {
         var output = new StringWriter();
         int code = Program.Run(["--help"], output, new StringWriter(), _ => null);
@@ -79,6 +85,7 @@ public class CommandLineTests
         foreach (var option in CommandLineParser.Options.Where(o => !o.Hidden)) Assert.Contains(option.Name, output.ToString());
         // The options for tests and benchmarks are not the player's business.
         foreach (var option in CommandLineParser.Options.Where(o => o.Hidden)) Assert.DoesNotContain(option.Name, output.ToString());
+        Assert.Contains(CommandLineParser.Options, o => o.Hidden);
         Assert.Contains("HotelStrip 0.1.0", output.ToString());
     }
 

@@ -90,6 +90,70 @@ public class ContactTests
         Assert.Contains("sleeping: sleeping touched car/car", Listener.Journal);
     }
 
+    public static TheoryData<string> StillBodyChanges => new()
+    {
+        "moved by position", "moved with its parent", "turned", "its collider grown", "a second collider switched on",
+    };
+
+    /// <summary>Two bodies that stand still a little apart; then one of them changes without moving the other.</summary>
+    [Theory]
+    [MemberData(nameof(StillBodyChanges))]
+    public void A_body_that_stood_still_is_told_when_a_change_of_its_own_makes_it_touch(string change)
+    {
+        using var runner = new HeadlessRunner();
+        GameObject? hotel = null, kiosk = null, holder = null;
+        BoxCollider? awning = null;
+        runner.LoadScene("contacts", _ =>
+        {
+            hotel = Body("hotel", 0);
+            holder = new GameObject("lot");
+            // A thin kiosk 0.3 to the hotel's right, long along z.
+            kiosk = Body("kiosk", 0.9f);
+            kiosk.Transform.SetParent(holder.Transform);
+            kiosk.Transform.LocalScale = new Vector3(0.2f, 1, 2f);
+            awning = new GameObject("awning", kiosk.Transform).AddComponent<BoxCollider>();
+            awning.Center = new Vector3(-2f, 0, 0);
+            awning.Enabled = false;
+        });
+        runner.StepFrames(10, 0.02f);
+        Assert.Empty(Listener.Journal);
+
+        switch (change)
+        {
+            case "moved by position": kiosk!.Transform.Position = new Vector3(0.5f, 0, 0); break;
+            case "moved with its parent": holder!.Transform.Position = new Vector3(-0.4f, 0, 0); break;
+            case "turned": kiosk!.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 90, 0); break;
+            case "its collider grown": kiosk!.GetComponent<BoxCollider>()!.Size = new Vector3(4.5f, 1, 1); break;
+            case "a second collider switched on": awning!.Enabled = true; break;
+        }
+        runner.Step(0.02f);
+        Assert.Equal(["hotel: hotel touched kiosk/kiosk", "kiosk: kiosk touched hotel/hotel"],
+            Listener.Journal.Select(line => line.Replace("awning", "kiosk")).ToArray());
+    }
+
+    [Fact]
+    public void Still_bodies_that_touch_are_told_once_and_again_only_after_they_part()
+    {
+        using var runner = new HeadlessRunner();
+        BoxCollider? wing = null;
+        runner.LoadScene("contacts", _ =>
+        {
+            var hotel = Body("hotel", 0);
+            hotel.GetComponent<BoxCollider>()!.Center = new Vector3(-0.5f, 0, 0);
+            wing = new GameObject("wing", hotel.Transform).AddComponent<BoxCollider>();
+            Body("pool", 0.9f);
+        });
+        runner.StepFrames(50, 0.02f);
+        Assert.Equal(2, Listener.Journal.Count);
+
+        // The wing was all that touched the pool: switched off they part, switched on they touch anew.
+        wing!.Enabled = false;
+        runner.Step(0.02f);
+        wing.Enabled = true;
+        runner.StepFrames(10, 0.02f);
+        Assert.Equal(4, Listener.Journal.Count);
+    }
+
     [Theory]
     [InlineData(0f, 1.01f, 0f, 0f, false)]    // side by side, a hair apart
     [InlineData(0f, 0.99f, 0f, 0f, true)]     // a hair into each other

@@ -207,6 +207,51 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_resting_mouse_sees_the_interface_change_under_it()
+    {
+        var journal = new List<string>();
+        Image cover = null!;
+        UIView sheet = null!;
+        UIGroup sheetGroup = null!;
+        using var ui = new UiFixture(root =>
+        {
+            var trigger = UiBuilder.Panel(root, "hotspot", UiLayout.Centered(new Vector2(400, 200)), Color.White).GameObject.AddComponent<PointerEventTrigger>();
+            trigger.Add(PointerEventType.PointerEnter, _ => journal.Add("enter"));
+            trigger.Add(PointerEventType.PointerExit, _ => journal.Add("exit"));
+            cover = UiBuilder.Panel(root, "cover", UiLayout.Centered(new Vector2(600, 600)), Color.Black);
+            sheet = UiBuilder.View(root, "sheet", UiLayout.Fill(), ViewAnimation.Fade);
+            UiBuilder.Panel(sheet.Transform, "sheet card", UiLayout.Fill(), Color.White);
+            sheetGroup = sheet.GameObject.AddComponent<UIGroup>();
+        });
+        cover.GameObject.SetActive(false);
+        ui.MoveTo(OnButton);
+        ui.Step();
+
+        // Each change under a mouse that does not move, and whether the hotspot is hovered after it.
+        var changes = new (string What, Action Change, bool Hovered)[]
+        {
+            ("a panel appears on top", () => cover.GameObject.SetActive(true), false),
+            ("it lets taps through", () => cover.RaycastTarget = false, true),
+            ("it catches them again", () => cover.RaycastTarget = true, false),
+            ("it slides away", () => ((RectTransform)cover.Transform).AnchoredPosition = new Vector2(0, 700), true),
+            ("a sheet starts to show", () => sheet.Show(), false),
+            ("its group lets taps through", () => sheetGroup.BlocksRaycasts = false, true),
+            ("its group catches them again", () => sheetGroup.BlocksRaycasts = true, false),
+            ("the sheet is hidden at once", () => sheet.Hide(instant: true), true),
+            ("the panel slides back", () => ((RectTransform)cover.Transform).AnchoredPosition = Vector2.Zero, false),
+            ("the hotspot is brought to the front", () => ui.Root.GetChild(0).SetAsLastSibling(), true),
+        };
+        foreach (var (what, change, hovered) in changes)
+        {
+            journal.Clear();
+            change();
+            ui.Step();
+            ui.Step();
+            Assert.True(journal.SequenceEqual(hovered ? ["enter"] : ["exit"]), $"{what}: {string.Join(", ", journal)}");
+        }
+    }
+
+    [Fact]
     public void A_cancelled_touch_lets_go_without_a_click()
     {
         var journal = new List<string>();

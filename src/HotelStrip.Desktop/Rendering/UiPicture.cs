@@ -1,0 +1,132 @@
+using System.Numerics;
+using HotelStrip.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace HotelStrip.Desktop.Rendering;
+
+/// <summary>
+/// Keeps a picture of the interface while it does not change, and puts that on the screen instead of drawing every
+/// panel, text and icon again. Most frames of an idle game show the same bars and labels: this way they cost a copy
+/// of the parts of the window the interface covers, not the hundreds of small shapes and letters it is made of.
+///
+/// A list that changed since the last frame (a view sliding, a label counting) is drawn as it is; once it holds
+/// still for a frame its picture is taken and used until it changes again. The picture keeps colour and coverage
+/// premultiplied, so laying it over the scene gives the same pixels as drawing the list straight onto it.
+/// </summary>
+internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
+{
+    // OpenGL's blending factors and equation, for drawing into the picture.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private readonly UiRegions covered = new();
+    private UiDrawCommand[] previous = new UiDrawCommand[256];
+    private int previousCount = -1;
+    private int previousWidth, previousHeight;
+    private RenderTexture2D canvas;   // where the picture is drawn
+    private Texture2D picture;        // a plain copy of it, which is what is shown
+    private bool pictureReady;
+
+    /// <summary>Off draws the list every frame: with smoothed edges, which a picture would not keep, for one.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Whether the last frame came from the kept picture.</summary>
+    public bool UsedPicture { get; private set; }
+
+    public void Draw(UiDrawList list, int width, int height)
+    {
+        UsedPicture = false;
+        bool unchanged = Unchanged(list, width, height);
+        if (!unchanged) Remember(list, width, height);
+        if (!Enabled || !unchanged)
+        {
+            pictureReady = false;
+            ui.Draw(list);
+            return;
+        }
+        if (!pictureReady) Take(list, width, height);
+        Show();
+        UsedPicture = true;
+    }
+
+    private bool Unchanged(UiDrawList list, int width, int height)
+    {
+        if (list.Count != previousCount || width != previousWidth || height != previousHeight) return false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!Same(list[i], previous[i])) return false;
+        }
+        return true;
+    }
+
+    private void Remember(UiDrawList list, int width, int height)
+    {
+        if (previous.Length < list.Count) previous = new UiDrawCommand[Math.Max(list.Count, previous.Length * 2)];
+        for (int i = 0; i < list.Count; i++) previous[i] = list[i];
+        previousCount = list.Count;
+        previousWidth = width;
+        previousHeight = height;
+    }
+
+    /// <summary>Every field of the command, so any change of what it draws is seen (a test checks none is missed).</summary>
+    internal static bool Same(in UiDrawCommand a, in UiDrawCommand b) =>
+        a.Kind == b.Kind && a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height && a.Color == b.Color
+        && a.CornerRadius == b.CornerRadius && a.OutlineColor == b.OutlineColor && a.OutlineWidth == b.OutlineWidth
+        && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.FontSize == b.FontSize && a.Alignment == b.Alignment
+        && a.Wrap == b.Wrap && a.Icon == b.Icon;
+
+    /// <summary>Draws the list into the picture, noting which parts of the window it covers.</summary>
+    private void Take(UiDrawList list, int width, int height)
+    {
+        if (canvas.Id == 0 || canvas.Texture.Width != width || canvas.Texture.Height != height)
+        {
+            Unload();
+            canvas = Raylib.LoadRenderTexture(width, height);
+            var blank = Raylib.GenImageColor(width, height, new RColor(0, 0, 0, 0));
+            picture = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+        }
+        Raylib.BeginTextureMode(canvas);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        // Colour weighted by its own opacity, opacity added up: what the list leaves, ready to lay over anything.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        covered.Clear(width, height);
+        ui.Covered = covered;
+        ui.Draw(list);
+        ui.Covered = null;
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        // Drawing from a texture that is also drawn into costs the software renderer a check every frame; a
+        // plain copy, made once per picture, does not.
+        var pixels = Raylib.LoadImageFromTexture(canvas.Texture);
+        Raylib.UpdateTexture(picture, pixels.Data);
+        Raylib.UnloadImage(pixels);
+        pictureReady = true;
+    }
+
+    /// <summary>Lays the picture's covered parts over the scene.</summary>
+    private void Show()
+    {
+        int height = picture.Height;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (int i = 0; i < covered.Count; i++)
+        {
+            var region = covered[i];
+            // A render texture is stored bottom row first: read it upside down.
+            var source = new Rectangle(region.X, height - region.Y - region.Height, region.Width, -region.Height);
+            Raylib.DrawTexturePro(picture, source, region, Vector2.Zero, 0f, RColor.White);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    public void Dispose() => Unload();
+
+    private void Unload()
+    {
+        if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
+        if (picture.Id != 0) Raylib.UnloadTexture(picture);
+        canvas = default;
+        picture = default;
+    }
+}
