@@ -36,6 +36,12 @@ internal sealed class HostOptions
     /// <summary>Run the game's time this many times as fast; for window tests of long play.</summary>
     public float? TimeScale { get; set; }
 
+    /// <summary>Keep a file saying where every clickable control is on the window; for window tests.</summary>
+    public string? UiMapPath { get; set; }
+
+    /// <summary>Put every ad offer up at once and keep it there; for window tests of where the offers go.</summary>
+    public bool TestOffers { get; set; }
+
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 

@@ -78,8 +78,14 @@ internal sealed class UiPointerSystem(GameEngine engine, UiSystem ui) : IFrameSy
         handlers.Clear();
     }
 
+    /// <summary>Lets go of the press in progress without a click: a list took the touch for a drag.</summary>
+    internal void CancelPress(Vector2 position)
+    {
+        if (pressing) Release(position, click: false);
+    }
+
     /// <summary>The object that takes pointer events for a point: the topmost graphic's nearest object (itself or above) with a control or trigger.</summary>
-    private GameObject? Resolve(Vector2 position)
+    internal GameObject? Resolve(Vector2 position)
     {
         ui.RaycastAll(position, hits);
         if (hits.Count == 0) return null;

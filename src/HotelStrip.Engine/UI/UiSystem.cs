@@ -23,11 +23,16 @@ internal sealed class UiSystem : IUiLayer
     {
         this.engine = engine;
         Pointer = new UiPointerSystem(engine, this);
+        Scrolling = new UiScrollSystem(engine, this);
         Animations = new UiAnimationSystem(engine.FrameTime);
     }
 
     public UiPointerSystem Pointer { get; }
+    public UiScrollSystem Scrolling { get; }
     public UiAnimationSystem Animations { get; }
+
+    /// <summary>The keep-clear areas that are enabled, on screen or not.</summary>
+    public List<UiObstacle> Obstacles { get; } = new();
 
     public int UiOrder => 0;
 
@@ -57,6 +62,7 @@ internal sealed class UiSystem : IUiLayer
     {
         canvases.Clear();
         scratchHits.Clear();
+        Obstacles.Clear();
     }
 
     // ---------------------------------------------------------------- drawing
@@ -67,16 +73,19 @@ internal sealed class UiSystem : IUiLayer
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
-            DrawNode(root, 1f, UiVisual.Identity, list);
+            DrawNode(root, 1f, UiVisual.Identity, NoClip, list);
         }
     }
 
-    private void DrawNode(RectTransform node, float alpha, UiVisual visual, UiDrawList list)
+    // A clip so large it cuts nothing: what lies outside the window is left out anyway.
+    private static readonly Rect NoClip = new(-1e9f, -1e9f, 2e9f, 2e9f);
+
+    private void DrawNode(RectTransform node, float alpha, UiVisual visual, in Rect clip, UiDrawList list)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy) return;
         int count = go.ComponentCount;
-        bool hasGraphic = false;
+        bool hasGraphic = false, clips = false;
         for (int i = 0; i < count; i++)
         {
             switch (go.GetComponentAt(i))
@@ -96,15 +105,19 @@ internal sealed class UiSystem : IUiLayer
                 case Graphic:
                     hasGraphic = true;
                     break;
+                case ScrollView { IsActiveAndEnabled: true }:
+                    clips = true;
+                    break;
             }
         }
         if (alpha < 1f / 512f) return; // nothing below can show
 
+        var rect = hasGraphic || clips ? visual.Apply(node.ScreenRect) : default;
+        float screenHeight = engine.ScreenHeight;
         if (hasGraphic)
         {
-            var rect = visual.Apply(node.ScreenRect);
-            float screenHeight = engine.ScreenHeight;
-            bool onScreen = rect.Width > 0 && rect.Height > 0 && rect.XMax > 0 && rect.X < engine.ScreenWidth && rect.YMax > 0 && rect.Y < screenHeight;
+            bool onScreen = rect.Width > 0 && rect.Height > 0 && rect.XMax > 0 && rect.X < engine.ScreenWidth && rect.YMax > 0 && rect.Y < screenHeight
+                && rect.Overlaps(clip);
             if (onScreen)
             {
                 var area = new UiDrawArea(rect.X, screenHeight - rect.YMax, rect.Width, rect.Height, alpha, node.PixelScale * visual.Scale);
@@ -115,11 +128,31 @@ internal sealed class UiSystem : IUiLayer
             }
         }
 
+        if (node.ChildCount == 0) return;
+        if (!clips)
+        {
+            for (int i = 0; i < node.ChildCount; i++)
+            {
+                if (node.GetChild(i) is RectTransform child) DrawNode(child, alpha, visual, clip, list);
+            }
+            return;
+        }
+
+        var inner = rect.Intersect(clip);
+        if (inner.Width <= 0f || inner.Height <= 0f) return;
+        AddClip(list, UiDrawKind.ClipBegin, inner, screenHeight);
         for (int i = 0; i < node.ChildCount; i++)
         {
-            if (node.GetChild(i) is RectTransform child) DrawNode(child, alpha, visual, list);
+            if (node.GetChild(i) is RectTransform child) DrawNode(child, alpha, visual, inner, list);
         }
+        // Back to the clip around this one, or to none.
+        AddClip(list, clip == NoClip ? UiDrawKind.ClipEnd : UiDrawKind.ClipBegin, clip, screenHeight);
     }
+
+    private static void AddClip(UiDrawList list, UiDrawKind kind, in Rect clip, float screenHeight) =>
+        list.Add(kind == UiDrawKind.ClipEnd
+            ? new UiDrawCommand { Kind = UiDrawKind.ClipEnd }
+            : new UiDrawCommand { Kind = kind, X = clip.X, Y = screenHeight - clip.YMax, Width = clip.Width, Height = clip.Height });
 
     // ---------------------------------------------------------------- ray casts
 
@@ -131,25 +164,27 @@ internal sealed class UiSystem : IUiLayer
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
-            RaycastNode(root, UiVisual.Identity, screenPoint, results);
+            RaycastNode(root, UiVisual.Identity, NoClip, screenPoint, results);
         }
         results.Reverse(); // collected in drawing order; the last drawn is on top
     }
 
+    /// <summary>Whether the interface has the pointer at a point: something there catches taps, or a list being dragged holds it.</summary>
     public bool IsOverUi(Vector2 screenPoint)
     {
+        if (Scrolling.HoldsPointer) return true;
         RaycastAll(screenPoint, scratchHits);
         bool any = scratchHits.Count > 0;
         scratchHits.Clear();
         return any;
     }
 
-    private void RaycastNode(RectTransform node, UiVisual visual, Vector2 point, List<Graphic> results)
+    private void RaycastNode(RectTransform node, UiVisual visual, in Rect clip, Vector2 point, List<Graphic> results)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy) return;
         int count = go.ComponentCount;
-        bool hasTarget = false;
+        bool hasTarget = false, clips = false;
         for (int i = 0; i < count; i++)
         {
             switch (go.GetComponentAt(i))
@@ -169,10 +204,14 @@ internal sealed class UiSystem : IUiLayer
                 case Graphic { IsActiveAndEnabled: true, RaycastTarget: true }:
                     hasTarget = true;
                     break;
+                case ScrollView { IsActiveAndEnabled: true }:
+                    clips = true;
+                    break;
             }
         }
 
-        if (hasTarget && visual.Apply(node.ScreenRect).Contains(point))
+        var rect = hasTarget || clips ? visual.Apply(node.ScreenRect) : default;
+        if (hasTarget && rect.Contains(point) && clip.Contains(point))
         {
             for (int i = 0; i < count; i++)
             {
@@ -180,9 +219,80 @@ internal sealed class UiSystem : IUiLayer
             }
         }
 
+        // What a list cuts away takes no taps either.
+        var inner = clips ? rect.Intersect(clip) : clip;
+        if (clips && !inner.Contains(point)) return;
         for (int i = 0; i < node.ChildCount; i++)
         {
-            if (node.GetChild(i) is RectTransform child) RaycastNode(child, visual, point, results);
+            if (node.GetChild(i) is RectTransform child) RaycastNode(child, visual, inner, point, results);
+        }
+    }
+
+    // ---------------------------------------------------------------- tap targets
+
+    /// <summary>
+    /// Lists every control that takes taps now (a button, a toggle, a pointer trigger whose own graphic catches taps),
+    /// in drawing order, with the part of it a tap can reach: cut to the lists around it, and not counting what lies
+    /// on top. Hidden views, inactive objects and groups that let taps through are left out, as for a tap.
+    /// </summary>
+    public void ListTapTargets(List<UiTapTarget> results)
+    {
+        results.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
+            CollectTargets(root, UiVisual.Identity, NoClip, results);
+        }
+    }
+
+    private void CollectTargets(RectTransform node, UiVisual visual, in Rect clip, List<UiTapTarget> results)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        int count = go.ComponentCount;
+        bool hasTarget = false, hasHandler = false, clips = false;
+        for (int i = 0; i < count; i++)
+        {
+            switch (go.GetComponentAt(i))
+            {
+                case UIGroup { IsActiveAndEnabled: true, BlocksRaycasts: false }:
+                    return;
+                case UIView view when !view.IsDestroyed:
+                    if (view.Visibility == ViewVisibility.NotVisible) return;
+                    if (view.IsAnimating)
+                    {
+                        view.GetLook(node, engine.ScreenWidth, engine.ScreenHeight, out _, out var look);
+                        visual = visual.Then(look);
+                    }
+                    break;
+                case Graphic { IsActiveAndEnabled: true, RaycastTarget: true }:
+                    hasTarget = true;
+                    break;
+                case Selectable or PointerEventTrigger when go.GetComponentAt(i).IsActiveAndEnabled:
+                    hasHandler = true;
+                    break;
+                case ScrollView { IsActiveAndEnabled: true }:
+                    clips = true;
+                    break;
+            }
+        }
+
+        var rect = visual.Apply(node.ScreenRect);
+        if (hasTarget && hasHandler)
+        {
+            var reach = rect.Intersect(clip.Intersect(new Rect(0f, 0f, engine.ScreenWidth, engine.ScreenHeight)));
+            if (reach.Width > 0f && reach.Height > 0f) results.Add(new UiTapTarget(go, reach));
+        }
+
+        var inner = clips ? rect.Intersect(clip) : clip;
+        if (inner.Width <= 0f || inner.Height <= 0f) return;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            if (node.GetChild(i) is RectTransform child) CollectTargets(child, visual, inner, results);
         }
     }
 }
+
+/// <summary>A control that takes taps, and the part of the window (pixels from the bottom-left) where a tap can reach it.</summary>
+public readonly record struct UiTapTarget(GameObject Control, Rect ScreenRect);
