@@ -75,6 +75,20 @@ public sealed class InterfaceScale : ICanvasScaler
         return MathF.Min(Math.Max(1f, screenWidth) / least.X, Math.Max(1f, screenHeight) / least.Y);
     }
 
+    /// <summary>
+    /// The size the player gets in this window, as the smallest step that draws the same: a size chosen on a big monitor
+    /// reads (and steps down) from what a small window can show, while the choice itself is kept for the big one.
+    /// </summary>
+    public static int ShownPercent(float screenWidth, float screenHeight)
+    {
+        float now = ScaleFor(screenWidth, screenHeight, Percent);
+        foreach (int step in Steps)
+        {
+            if (ScaleFor(screenWidth, screenHeight, step) >= now * 0.9999f) return step;
+        }
+        return Percent;
+    }
+
     /// <summary>Whether the next step up would still make the interface bigger in this window.</summary>
     public static bool CanGrow(float screenWidth, float screenHeight, int percent)
     {

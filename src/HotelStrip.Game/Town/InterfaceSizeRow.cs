@@ -42,10 +42,10 @@ public sealed class InterfaceSizeRow : Component
         return row;
     }
 
-    /// <summary>Moves the size one step down or up, as far as the steps (and, up, the window) allow.</summary>
+    /// <summary>Moves the size one step down or up from what the window shows, as far as the steps (and, up, the window) allow.</summary>
     public static void Step(int direction)
     {
-        int percent = InterfaceScale.Percent;
+        int percent = InterfaceScale.ShownPercent(Screen.Width, Screen.Height);
         int at = Array.IndexOf(InterfaceScale.Steps, percent);
         int next = Math.Clamp(at + Math.Sign(direction), 0, InterfaceScale.Steps.Length - 1);
         if (next == at || direction > 0 && !InterfaceScale.CanGrow(Screen.Width, Screen.Height, percent)) return;
@@ -70,7 +70,7 @@ public sealed class InterfaceSizeRow : Component
 
     private void Refresh()
     {
-        int percent = InterfaceScale.Percent;
+        int percent = InterfaceScale.ShownPercent(Screen.Width, Screen.Height);
         shownFor = new Vector2(Screen.Width, Screen.Height);
         if (percent != shownPercent && value.IsAlive())
         {

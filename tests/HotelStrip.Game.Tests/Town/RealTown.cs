@@ -36,7 +36,8 @@ internal sealed class RealTown : IDisposable
             : null);
 
     /// <summary>Starts the town from this save file, written as the game writes it; null starts with no file at all.</summary>
-    public static RealTown StartWith(SaveData? save) => Launch(null, developer: false, 540, 960, _ => save is null ? null : SaveLoad.ToJson(save));
+    public static RealTown StartWith(SaveData? save, int width = 540, int height = 960) =>
+        Launch(null, developer: false, width, height, _ => save is null ? null : SaveLoad.ToJson(save));
 
     private static RealTown Launch(string? dataPath, bool developer, int width, int height, Func<HeadlessRunner, string?> saveText)
     {
