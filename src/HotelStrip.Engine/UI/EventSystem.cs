@@ -25,7 +25,7 @@ public static class EventSystem
     public static bool IsPointerOverUI(Vector2 screenPosition) => Ui.IsOverUi(screenPosition);
 
     /// <summary>What a press at a screen point would go to: the control or trigger that takes it, or none.</summary>
-    public static GameObject? ControlAt(Vector2 screenPosition) => Ui.Pointer.Resolve(screenPosition);
+    public static GameObject? ControlAt(Vector2 screenPosition) => Ui.Pointer.ControlAt(screenPosition);
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every control that takes taps now and the part of the

@@ -182,38 +182,12 @@ internal sealed class UiSystem : IUiLayer
     private void RaycastNode(RectTransform node, UiVisual visual, in Rect clip, Vector2 point, List<Graphic> results)
     {
         var go = node.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        int count = go.ComponentCount;
-        bool hasTarget = false, clips = false;
-        for (int i = 0; i < count; i++)
-        {
-            switch (go.GetComponentAt(i))
-            {
-                case UIGroup { IsActiveAndEnabled: true, BlocksRaycasts: false }:
-                    return;
-                case UIView view when !view.IsDestroyed:
-                    // A hidden view lets taps through. A closing one is still on screen and still in the way: the tap
-                    // that closed it must not reach the town behind it in the same frame.
-                    if (view.Visibility == ViewVisibility.NotVisible) return;
-                    if (view.IsAnimating)
-                    {
-                        view.GetLook(node, engine.ScreenWidth, engine.ScreenHeight, out _, out var look);
-                        visual = visual.Then(look);
-                    }
-                    break;
-                case Graphic { IsActiveAndEnabled: true, RaycastTarget: true }:
-                    hasTarget = true;
-                    break;
-                case ScrollView { IsActiveAndEnabled: true }:
-                    clips = true;
-                    break;
-            }
-        }
+        if (!ReadForTaps(node, ref visual, out bool hasTarget, out _, out bool clips)) return;
 
         var rect = hasTarget || clips ? visual.Apply(node.ScreenRect) : default;
         if (hasTarget && rect.Contains(point) && clip.Contains(point))
         {
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < go.ComponentCount; i++)
             {
                 if (go.GetComponentAt(i) is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic) results.Add(graphic);
             }
@@ -226,6 +200,47 @@ internal sealed class UiSystem : IUiLayer
         {
             if (node.GetChild(i) is RectTransform child) RaycastNode(child, visual, inner, point, results);
         }
+    }
+
+    /// <summary>
+    /// What an object means for taps: false when neither it nor anything below takes any (inactive, a hidden view, a
+    /// group that lets taps through); else whether it catches taps itself, whether it has a control or trigger, and
+    /// whether it clips what is below (a list). A view's animation joins the look it is tapped at.
+    /// </summary>
+    private bool ReadForTaps(RectTransform node, ref UiVisual visual, out bool catches, out bool handles, out bool clips)
+    {
+        catches = handles = clips = false;
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy) return false;
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            var component = go.GetComponentAt(i);
+            switch (component)
+            {
+                case UIGroup { IsActiveAndEnabled: true, BlocksRaycasts: false }:
+                    return false;
+                case UIView view when !view.IsDestroyed:
+                    // A hidden view lets taps through. A closing one is still on screen and still in the way: the tap
+                    // that closed it must not reach the town behind it in the same frame.
+                    if (view.Visibility == ViewVisibility.NotVisible) return false;
+                    if (view.IsAnimating)
+                    {
+                        view.GetLook(node, engine.ScreenWidth, engine.ScreenHeight, out _, out var look);
+                        visual = visual.Then(look);
+                    }
+                    break;
+                case Graphic { IsActiveAndEnabled: true, RaycastTarget: true }:
+                    catches = true;
+                    break;
+                case Selectable or PointerEventTrigger when component.IsActiveAndEnabled:
+                    handles = true;
+                    break;
+                case ScrollView { IsActiveAndEnabled: true }:
+                    clips = true;
+                    break;
+            }
+        }
+        return true;
     }
 
     // ---------------------------------------------------------------- tap targets
@@ -248,41 +263,13 @@ internal sealed class UiSystem : IUiLayer
 
     private void CollectTargets(RectTransform node, UiVisual visual, in Rect clip, List<UiTapTarget> results)
     {
-        var go = node.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        int count = go.ComponentCount;
-        bool hasTarget = false, hasHandler = false, clips = false;
-        for (int i = 0; i < count; i++)
-        {
-            switch (go.GetComponentAt(i))
-            {
-                case UIGroup { IsActiveAndEnabled: true, BlocksRaycasts: false }:
-                    return;
-                case UIView view when !view.IsDestroyed:
-                    if (view.Visibility == ViewVisibility.NotVisible) return;
-                    if (view.IsAnimating)
-                    {
-                        view.GetLook(node, engine.ScreenWidth, engine.ScreenHeight, out _, out var look);
-                        visual = visual.Then(look);
-                    }
-                    break;
-                case Graphic { IsActiveAndEnabled: true, RaycastTarget: true }:
-                    hasTarget = true;
-                    break;
-                case Selectable or PointerEventTrigger when go.GetComponentAt(i).IsActiveAndEnabled:
-                    hasHandler = true;
-                    break;
-                case ScrollView { IsActiveAndEnabled: true }:
-                    clips = true;
-                    break;
-            }
-        }
+        if (!ReadForTaps(node, ref visual, out bool hasTarget, out bool hasHandler, out bool clips)) return;
 
         var rect = visual.Apply(node.ScreenRect);
         if (hasTarget && hasHandler)
         {
             var reach = rect.Intersect(clip.Intersect(new Rect(0f, 0f, engine.ScreenWidth, engine.ScreenHeight)));
-            if (reach.Width > 0f && reach.Height > 0f) results.Add(new UiTapTarget(go, reach));
+            if (reach.Width > 0f && reach.Height > 0f) results.Add(new UiTapTarget(node.GameObject, reach));
         }
 
         var inner = clips ? rect.Intersect(clip) : clip;
