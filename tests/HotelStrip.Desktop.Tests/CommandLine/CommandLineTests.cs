@@ -20,6 +20,8 @@ public class CommandLineTests
         if (o.TrafficDensity is int cars) parts.Add("traffic=" + cars);
         if (o.TestGoldenCar) parts.Add("test-golden-car");
         if (o.TimeScale is float scale) parts.Add("time-scale=" + scale.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (o.UiMapPath is not null) parts.Add("ui-map=" + o.UiMapPath);
+        if (o.TestOffers) parts.Add("test-offers");
         if (o.ShowHelp) parts.Add("help");
         if (o.ShowVersion) parts.Add("version");
         return string.Join(' ', parts);
@@ -36,6 +38,7 @@ public class CommandLineTests
     [InlineData(new[] { "--fps-cap", "30" }, "fps-cap=30")]
     [InlineData(new[] { "--dev", "--headless" }, "headless dev")]
     [InlineData(new[] { "--traffic", "0", "--test-golden-car", "--test-time-scale", "2.5" }, "traffic=0 test-golden-car time-scale=2.5")]
+    [InlineData(new[] { "--ui-map", "/tmp/map.txt", "--test-offers" }, "ui-map=/tmp/map.txt test-offers")]
     [InlineData(new[] { "-h" }, "help")]
     [InlineData(new[] { "--version" }, "version")]
     public void Good_arguments_set_the_options(string[] args, string expected) => Assert.Equal(expected, Describe(CommandLineParser.Parse(args)));
