@@ -7,8 +7,8 @@ namespace HotelStrip.Engine.UI;
 /// for drawing and for taps alike. It scrolls with the mouse wheel anywhere over <see cref="WheelArea"/>, by a drag
 /// that starts on it (the drag lets go of the row it began on, and holds the pointer away from the world until the
 /// finger lifts), and from code. The content hangs from the top of the view (anchored to its top edge, pivot at its
-/// top); <see cref="Offset"/> is how far it has been scrolled down, in canvas units. An optional <see cref="Bar"/>
-/// shows where the view is in the list while the list does not fit.
+/// top), <see cref="TopInset"/> above it at first; <see cref="Offset"/> is how far it has been scrolled down, in canvas
+/// units. An optional <see cref="Bar"/> shows where the view is in the list while the list does not fit.
 /// </summary>
 public sealed class ScrollView : Component
 {
@@ -43,11 +43,18 @@ public sealed class ScrollView : Component
     /// <summary>Canvas units one notch of the wheel scrolls.</summary>
     public float WheelStep { get; set; } = 150f;
 
+    /// <summary>
+    /// How far above the view the content's top rests at the list's top: a list under a sheet's title keeps the
+    /// sheet's own frame, so rows placed from the sheet's top edge stay where they were put, the empty band the title
+    /// covers never showing.
+    /// </summary>
+    public float TopInset { get; set; }
+
     /// <summary>How far the list is scrolled down from its top, in canvas units (0 shows its top).</summary>
     public float Offset => offset;
 
     /// <summary>The farthest the list scrolls: how much taller it is than the view.</summary>
-    public float MaxOffset => Content is { } content && Transform is RectTransform viewport ? MathF.Max(0f, content.Size.Y - viewport.Size.Y) : 0f;
+    public float MaxOffset => Content is { } content && Transform is RectTransform viewport ? MathF.Max(0f, content.Size.Y - TopInset - viewport.Size.Y) : 0f;
 
     /// <summary>Whether a finger is dragging the list now.</summary>
     public bool IsDragging { get; internal set; }
@@ -123,7 +130,8 @@ public sealed class ScrollView : Component
     // Only what changed is set: every layout change invalidates the cached rectangles of the whole interface.
     private void Sync()
     {
-        if (Content is { } content && content.AnchoredPosition.Y != offset) content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, offset);
+        float placed = offset + TopInset;
+        if (Content is { } content && content.AnchoredPosition.Y != placed) content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, placed);
         if (Bar is not { } bar || Content is null || Transform is not RectTransform viewport) return;
 
         float max = MaxOffset;
@@ -131,7 +139,7 @@ public sealed class ScrollView : Component
         if (bar.GameObject.ActiveSelf != needed) bar.GameObject.SetActive(needed);
         if (!needed) return;
         float track = MathF.Max(0f, viewport.Size.Y - 2f * BarInset);
-        float length = MathF.Min(track, MathF.Max(MinimumBarLength, track * viewport.Size.Y / Content.Size.Y));
+        float length = MathF.Min(track, MathF.Max(MinimumBarLength, track * viewport.Size.Y / (Content.Size.Y - TopInset)));
         float position = BarInset + (track - length) * (offset / max);
         if (length == shownBarLength && position == shownBarPosition) return;
         shownBarLength = length;

@@ -78,8 +78,8 @@ public static class BottomBarUi
 
     /// <summary>
     /// A view sitting just above the bar: a rounded sheet with a title and a close button, and under them a list that
-    /// scrolls when the sheet is shorter than <paramref name="height"/>. Returns the list's content, as tall as the sheet
-    /// less its title band, to lay the rows out in (Settings anchors some to its bottom).
+    /// scrolls when the sheet is shorter than <paramref name="height"/>. Returns the list's content to lay the rows out
+    /// in, from the sheet's top edge as on the sheet itself (or from its bottom).
     /// </summary>
     public static RectTransform Sheet(TownRefs town, string name, float height, string title, IconShape icon, out UIViewCustom wrapper)
     {

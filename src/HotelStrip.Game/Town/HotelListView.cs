@@ -30,7 +30,7 @@ public sealed class HotelListView : Component
         list.hotels = new BuildingInstance[count];
         list.statusLabels = new TextLabel[count];
 
-        var rows = UiBuilder.Element(sheet, "Rows", UiLayout.Stretch(24, 24f - TownSheet.ListBottomInset, 24, 160f - BottomBarUi.SheetHeaderHeight));
+        var rows = UiBuilder.Element(sheet, "Rows", UiLayout.Stretch(24, 24, 24, 160));
         for (int i = 0; i < count; i++)
         {
             var hotel = town.Hotels[i];

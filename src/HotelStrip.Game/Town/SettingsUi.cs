@@ -58,9 +58,9 @@ public static class SettingsUi
         return wrapper;
     }
 
-    /// <summary>A band across the sheet, <paramref name="fromTop"/> below its top edge (in the list under the title).</summary>
+    /// <summary>A band across the sheet, <paramref name="fromTop"/> below its top edge.</summary>
     private static UiLayout TopRow(float fromTop, float height) =>
-        new(Anchor.TopLeft, Anchor.TopRight, Anchor.Top, new Vector2(0, BottomBarUi.SheetHeaderHeight - fromTop), new Vector2(-2 * Inset, height));
+        new(Anchor.TopLeft, Anchor.TopRight, Anchor.Top, new Vector2(0, -fromTop), new Vector2(-2 * Inset, height));
 
     /// <summary>A card with a name, a hint and a switch; a tap anywhere on the card flips it.</summary>
     private static Toggle SwitchRow(RectTransform sheet, string name, float fromTop, string title, string hint)

@@ -47,16 +47,17 @@ public static class TownSheet
 
     /// <summary>
     /// A scrolling list filling a sheet <paramref name="sheetHeight"/> tall below its top <paramref name="header"/>
-    /// units; returns the list's content, as tall as that room at the sheet's full height, to put the rows in (from its
-    /// top down, or from its bottom up). The wheel scrolls it anywhere over <paramref name="wheelArea"/>.
+    /// units; returns the list's content to put the rows in. The content keeps the sheet's own frame at its full
+    /// height (rows placed from the sheet's top edge, or its bottom, land where they would on the sheet), and its top
+    /// band stays hidden under the title. The wheel scrolls it anywhere over <paramref name="wheelArea"/>.
     /// </summary>
     public static RectTransform ScrollingList(RectTransform parent, float header, float sheetHeight, RectTransform wheelArea)
     {
-        float contentHeight = sheetHeight - header - ListBottomInset;
         var viewport = UiBuilder.Panel(parent, "List", UiLayout.Stretch(0f, ListBottomInset, 0f, header), Color.Clear);
         // The clear panel catches a drag that starts between two rows.
         var scroll = viewport.GameObject.AddComponent<ScrollView>();
-        var content = UiBuilder.Element(viewport.Transform, "Content", UiLayout.TopBand(contentHeight));
+        scroll.TopInset = header;
+        var content = UiBuilder.Element(viewport.Transform, "Content", UiLayout.TopBand(sheetHeight - ListBottomInset));
         var bar = UiBuilder.Panel(viewport.Transform, "ScrollBar", UiLayout.At(Anchor.TopRight, new Vector2(10f, 100f)), BarColour, 5f);
         bar.RaycastTarget = false;
         scroll.Content = content;

@@ -273,6 +273,26 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void A_list_under_a_title_can_keep_the_sheets_frame_with_its_top_band_hidden_under_the_title()
+    {
+        using var sheet = Build();
+        // The content as tall as the whole sheet (800 units of the title's 140 and the view's 660), its rows from the
+        // sheet's top: the first 140 units rest under the title, out of the view.
+        sheet.View.TopInset = 800f - ViewHeight;
+        sheet.View.Content!.SizeDelta = new Vector2(0, 800f);
+        sheet.View.ScrollTo(0f);
+        Assert.Equal(0f, sheet.View.MaxOffset);
+        Near(sheet.View.Viewport.ScreenRect.YMax + (800f - ViewHeight) / 2f, sheet.View.Content.ScreenRect.YMax);
+        Assert.Null(EventSystem.ControlAt(sheet.OnRow(0))); // row 0 is under the title
+
+        sheet.View.Content.SizeDelta = new Vector2(0, 1200f);
+        sheet.Runner.Step();
+        Assert.Equal(1200f - 800f, sheet.View.MaxOffset);
+        sheet.View.ScrollTo(1000f);
+        Assert.Same(sheet.Rows[11].GameObject, EventSystem.ControlAt(sheet.OnRow(11)));
+    }
+
+    [Fact]
     public void Steady_frames_of_wheeling_and_dragging_a_list_allocate_nothing()
     {
         using var sheet = Build();
