@@ -74,6 +74,46 @@ public class WindowShapeTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(960, 540)]
+    [InlineData(480, 480)]
+    [InlineData(1280, 300)]
+    [InlineData(3840, 2160)]
+    public void Every_dialog_fits_the_window_and_its_buttons_are_in_reach(int width, int height)
+    {
+        using var town = RealTown.Start(money: 1e6, width: width, height: height);
+        void Fits(string card)
+        {
+            var rect = ((RectTransform)town.Object(card).Transform).ScreenRect;
+            Assert.True(rect.XMin >= 0 && rect.YMin >= 0 && rect.XMax <= width && rect.YMax <= height, $"the {card} at {rect} leaves the {width}×{height} window");
+        }
+
+        town.Tap(town.ScreenPointOf("SettingsButton"), settleSeconds: 0.6f);
+        AssertReachableInList(town, town.Find<ScrollView>("SettingsView/Sheet/List"), "SettingsView/Sheet/List/Content/StartOver");
+        town.Tap(town.ScreenPointOf("StartOver"), settleSeconds: 0.6f);
+        Fits("OrderDialog/Card");
+        AssertReachable(town, "OrderDialog/Card/Confirm");
+        AssertReachable(town, "OrderDialog/Card/Cancel");
+        town.Tap(town.ScreenPointOf("OrderDialog/Card/Cancel"), settleSeconds: 0.6f);
+        Assert.Equal(ViewVisibility.NotVisible, town.Find<UIView>("OrderDialog").Visibility);
+
+        StatisticsView.Open();
+        town.Runner.StepSeconds(0.6f);
+        Fits("Statistics/Card");
+        AssertReachable(town, "Statistics/Card/Close");
+        town.Tap(town.ScreenPointOf("Statistics/Card/Close"), settleSeconds: 0.6f);
+        Assert.Equal(ViewVisibility.NotVisible, town.Find<UIView>("Statistics").Visibility);
+
+        AdInfoView.Instance!.Show(AdContent.NewOffers()[0], null, null);
+        town.Runner.StepSeconds(4f); // "No thanks" comes after three seconds
+        Fits("OfferInfo/Card");
+        AssertReachable(town, "OfferInfo/Card/Accept");
+        AssertReachable(town, "OfferInfo/Card/DismissGroup/Dismiss");
+        town.Tap(town.ScreenPointOf("OfferInfo/Card/DismissGroup/Dismiss"), settleSeconds: 0.6f);
+        Assert.Equal(ViewVisibility.NotVisible, town.Find<UIView>("OfferInfo").Visibility);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
     [InlineData(1920, 1080)]
     [InlineData(480, 480)]
     [InlineData(1280, 300)]
@@ -127,16 +167,18 @@ public class WindowShapeTests
     [InlineData(1280, 720)]
     [InlineData(3840, 2160)]
     [InlineData(1100, 1000)]
-    public void In_a_landscape_window_the_tutorials_bubble_never_covers_the_hotel_it_talks_about(int width, int height)
+    public void In_a_landscape_window_the_tutorials_bubble_never_covers_the_hotel_it_talks_about_and_the_tutorial_plays_through(int width, int height)
     {
         using var town = RealTown.StartWith(save: null, width: width, height: height);
         var tutorial = TutorialManager.Instance!;
         var bubble = town.Find<UIView>(TutorialUi.BubbleName);
         var card = (RectTransform)town.Object(TutorialUi.BubbleName + "/" + TutorialUi.BubbleCardName).Transform;
+        var frame = (RectTransform)town.Object("Cursor").Transform;
         int talks = 0;
 
-        for (int frame = 0; frame < 40 && tutorial.Step < TutorialManager.State.click_unlock_firsthotel; frame++)
+        for (int guard = 0; tutorial.IsRunning; guard++)
         {
+            Assert.True(guard < 30, "the tutorial got stuck at " + tutorial.Step);
             town.Runner.StepSeconds(0.6f);
             if (bubble.Visibility == ViewVisibility.Visible)
             {
@@ -145,14 +187,14 @@ public class WindowShapeTests
                 Assert.False(card.ScreenRect.Overlaps(hotel), $"at {tutorial.Step} the bubble {card.ScreenRect} covers the hotel {hotel}");
                 town.Tap(card.ScreenRect.Center, settleSeconds: 0.6f);
             }
-            else if (tutorial.Step == TutorialManager.State.click_firstHotel)
+            else
             {
-                town.Tap(town.ScreenPointOfHotel(0), settleSeconds: 1.5f);
+                // A click step: what the pointer frames, where the layout put it.
+                town.Tap(frame.ScreenRect.Center, settleSeconds: 1.5f);
             }
         }
-        // Three lines before the hotel is tapped, and the one with its panel open.
-        Assert.Equal(TutorialManager.State.click_unlock_firsthotel, tutorial.Step);
-        Assert.Equal(4, talks);
+        Assert.Equal(7, talks); // every line of it
+        Assert.True(town.Hotels[0].building.Upgrades[4].Purchased);
     }
 
     [Theory]
