@@ -50,11 +50,9 @@ public static class BottomBarUi
         quiet.toggle = group.DeleteToggle;
         quiet.indicator = quietIndicator;
 
-        // The building panel's sheet covers the bar while it is open, and takes the place of the bar's views; and a bar
-        // view takes the panel's (a landscape window leaves the bar in reach beside the panel).
-        var menu = town.Canvas.GameObject.GetComponentInChildren<BuildingMenu>(includeInactive: true);
-        var panel = menu?.GetComponent<UIViewCustom>();
-        if (menu is not null && panel is not null)
+        // The building panel's sheet covers the bar while it is open, and takes the place of the bar's views.
+        var panel = town.Canvas.GameObject.GetComponentInChildren<BuildingMenu>(includeInactive: true)?.GetComponent<UIViewCustom>();
+        if (panel is not null)
         {
             panel.Transform.SetAsLastSibling();
             panel.VisibilityStateChange += state =>
@@ -63,13 +61,14 @@ public static class BottomBarUi
                 hotelsView.SetVisibility(false, false);
                 settings.SetVisibility(false, false);
             };
-            Action<ViewVisibility> closePanel = state =>
-            {
-                if (state == ViewVisibility.Showing && menu.IsAlive()) menu.Hide();
-            };
-            hotelsView.VisibilityStateChange += closePanel;
-            settings.VisibilityStateChange += closePanel;
         }
+        // And a bar view takes the panel's place: a landscape window leaves the bar in reach beside the panel.
+        Action<ViewVisibility> closePanel = state =>
+        {
+            if (state == ViewVisibility.Showing && BuildingMenu.Instance.IsAlive()) BuildingMenu.Instance.Hide();
+        };
+        hotelsView.VisibilityStateChange += closePanel;
+        settings.VisibilityStateChange += closePanel;
         return group;
     }
 

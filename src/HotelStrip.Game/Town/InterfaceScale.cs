@@ -22,13 +22,16 @@ public sealed class InterfaceScale : ICanvasScaler
     /// <summary>The scale up to which the interface grows with the window: the default window's (540×960 on a 1080×1920 canvas).</summary>
     public const float FullGrowthUpTo = 0.5f;
 
+    /// <summary>Canvas units of the town kept in view above the building panel in the smallest portrait window.</summary>
+    public const float TownStripInView = 186f;
+
     /// <summary>
-    /// Canvas units the layout needs at the least. Portrait: the sheets' width, and the money bar, the building panel
-    /// and a strip of the town above it. Landscape: a side column, the boost badge beside it and the offer column at
-    /// the right; the money bar, the panel and the margin under it.
+    /// Canvas units the layout needs at the least. Portrait: the sheets' width; the money bar, the building panel at
+    /// its full height and a strip of the town between them. Landscape: a side column, the boost badge beside it and
+    /// the offer column at the right; the money bar and the panel at its full height with the margin under it.
     /// </summary>
-    public static readonly Vector2 LeastPortrait = new(1080f, 1300f);
-    public static readonly Vector2 LeastLandscape = new(1760f, 1120f);
+    public static readonly Vector2 LeastPortrait = new(1080f, TownSheet.Top + TownStripInView + BuildingPanelUi.SheetHeight + MoneyDisplayUi.Margin);
+    public static readonly Vector2 LeastLandscape = new(1760f, TownSheet.Top + BuildingPanelUi.SheetHeight + MoneyDisplayUi.Margin);
 
     /// <summary>The one scaler all the town's canvases share.</summary>
     public static readonly InterfaceScale Shared = new();

@@ -202,14 +202,32 @@ public class WindowShapeTests
     [InlineData(480, 480, 0.3333f)]     // smaller: the interface shrinks with it
     [InlineData(1920, 1080, 0.7071f)]   // bigger: it grows, but only by the square root
     [InlineData(3840, 2160, 1.0f)]
-    [InlineData(960, 540, 0.4821f)]     // the layout must fit: the panel and the bars take 1120 units of the height
-    [InlineData(1280, 300, 0.2679f)]
-    [InlineData(400, 1000, 0.3704f)]    // and a portrait sheet 1080 units of the width
-    public void The_interface_size_suits_the_window_and_keeps_the_layout_on_it(int width, int height, float scale)
+    public void The_interface_size_suits_the_window(int width, int height, float scale)
     {
         using var town = RealTown.Start(money: 10, width: width, height: height);
         foreach (var name in new[] { "Interface", "Tutorial", "WorldBadges" })
             Assert.Equal(scale, town.Find<Canvas>(name).ScaleFactor, 3);
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 300)]
+    [InlineData(400, 1000)]
+    public void Where_that_size_would_not_fit_the_interface_shrinks_until_the_panel_fits_whole(int width, int height)
+    {
+        using var town = RealTown.Start(money: 10, width: width, height: height);
+        var canvas = town.Find<Canvas>("Interface");
+        Assert.True(canvas.ScaleFactor < InterfaceScale.Suited(width, height) - 1e-4f, "the size that suits the window fits it anyway");
+        town.Tap(town.ScreenPointOf("HotelsButton"), settleSeconds: 0.6f);
+        town.Tap(town.ScreenPointOf("HotelsView/Sheet/List/Content/Rows/Row 0"));
+
+        // The panel has its full height, and at the next size up it would not: it touches the money bar's band, or in
+        // portrait the sheets have exactly their width.
+        var panel = SheetRect(town, "BuildingPanel");
+        Assert.Equal(BuildingPanelUi.SheetHeight * canvas.ScaleFactor, panel.Height, 1);
+        var room = canvas.RectTransform.Size;
+        if (width > height) Assert.Equal(room.Y - TownSheet.Top, panel.YMax / canvas.ScaleFactor, 0);
+        else Assert.Equal(InterfaceScale.LeastPortrait.X, room.X, 0);
     }
 
     [Fact]
@@ -227,8 +245,8 @@ public class WindowShapeTests
             town.Tap(town.ScreenPointOf("InterfaceSize/Bigger"), settleSeconds: 0.3f);
             Assert.Equal(("110%", 0.7778f), (value.Text, MathF.Round(canvas.ScaleFactor, 4)));
             for (int i = 0; i < 8 && bigger.IsInteractable(); i++) town.Tap(town.ScreenPointOf("InterfaceSize/Bigger"), settleSeconds: 0.3f);
-            // 150% would be 1.06: the window takes 1080 / 1120 at most, and a bigger step would change nothing.
-            Assert.Equal(("150%", 0.9643f), (value.Text, MathF.Round(canvas.ScaleFactor, 4)));
+            // 150% would be 1.06, more than fits the panel and the bars in 1080 pixels; a bigger step would change nothing.
+            Assert.Equal(("150%", MathF.Round(1080f / InterfaceScale.LeastLandscape.Y, 4)), (value.Text, MathF.Round(canvas.ScaleFactor, 4)));
             Assert.False(bigger.IsInteractable());
 
             town.Tap(town.ScreenPointOf("InterfaceSize/Smaller"), settleSeconds: 0.3f);
