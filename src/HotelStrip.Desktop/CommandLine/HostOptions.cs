@@ -42,6 +42,12 @@ internal sealed class HostOptions
     /// <summary>No frame cap and no waiting for the display, so a benchmark sees what a frame really costs.</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>Keep a file saying where every clickable control is on the window; for window tests.</summary>
+    public string? UiMapPath { get; set; }
+
+    /// <summary>Put every ad offer up at once and keep it there; for window tests of where the offers go.</summary>
+    public bool TestOffers { get; set; }
+
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 

@@ -14,6 +14,12 @@ internal static class TestHooks
     {
         if (options.TrafficDensity is int cars && Traffic.Instance.IsAlive()) Traffic.Instance.trafficDensity = cars;
         if (options.TimeScale is float scale) engine.FrameTime.TimeScale = scale;
+        if (options.UiMapPath is { } map) engine.AddSystem(new UiMapWriter(engine, map), FramePhase.Late);
+        if (options.TestOffers)
+        {
+            if (AdEffectManager.Instance.IsAlive()) AdEffectManager.Instance.adrate = OfferProbe.HeldAdRate;
+            engine.AddSystem(new OfferProbe(), FramePhase.Late);
+        }
         if (options.TestGoldenCar)
         {
             if (AdEffectManager.Instance.IsAlive()) AdEffectManager.Instance.adrate = GoldenCarAdRate;

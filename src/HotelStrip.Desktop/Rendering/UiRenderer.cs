@@ -22,6 +22,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(UiDrawList list)
     {
+        bool clipping = false;
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var command = ref list[i];
@@ -33,8 +34,19 @@ internal sealed class UiRenderer : IDisposable
                     IconPainter.Draw(command.Icon, command.X, command.Y, command.Width, command.Height, command.Color.ToRaylib());
                     Cover(command.X, command.Y, command.Width, command.Height);
                     break;
+                case UiDrawKind.ClipBegin:
+                    // A scrolling list: only its window shows. Whole pixels, so no row peeks out by a fraction.
+                    int left = (int)MathF.Floor(command.X), top = (int)MathF.Floor(command.Y);
+                    Raylib.BeginScissorMode(left, top, (int)MathF.Ceiling(command.X + command.Width) - left, (int)MathF.Ceiling(command.Y + command.Height) - top);
+                    clipping = true;
+                    break;
+                case UiDrawKind.ClipEnd:
+                    Raylib.EndScissorMode();
+                    clipping = false;
+                    break;
             }
         }
+        if (clipping) Raylib.EndScissorMode();
     }
 
     private void Cover(float x, float y, float width, float height) => Covered?.Add(x, y, width, height);

@@ -64,6 +64,7 @@ public sealed class GameEngine : IDisposable
         AddSystem(Tweens, FramePhase.Late);
         Ui = new UiSystem(this);
         AddSystem(Ui.Pointer, FramePhase.Early);
+        AddSystem(Ui.Scrolling, FramePhase.Early);
         AddSystem(Ui.Animations, FramePhase.Late);
         AddUiLayer(Ui);
         Physics = new PhysicsWorld(this);

@@ -10,6 +10,12 @@ public enum UiDrawKind : byte
 
     /// <summary>A simple drawn symbol filling the rectangle.</summary>
     Icon,
+
+    /// <summary>From here on draw only inside the rectangle (a scrolling list's window), until the next clip or its end.</summary>
+    ClipBegin,
+
+    /// <summary>Draw on the whole window again.</summary>
+    ClipEnd,
 }
 
 public enum TextAlignment : byte
@@ -66,7 +72,11 @@ public struct UiDrawCommand
     public IconShape Icon;
 }
 
-/// <summary>The UI of one frame as a flat list in drawing order (first drawn first, so later ones are on top).</summary>
+/// <summary>
+/// The UI of one frame as a flat list in drawing order (first drawn first, so later ones are on top). A clip inside a
+/// clip comes already cut to the outer one, and the outer one is begun again where the inner one ends, so a host keeps
+/// one clip rectangle at a time.
+/// </summary>
 public sealed class UiDrawList
 {
     private UiDrawCommand[] commands = new UiDrawCommand[256];

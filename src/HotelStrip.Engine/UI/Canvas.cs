@@ -2,10 +2,16 @@ using System.Numerics;
 
 namespace HotelStrip.Engine.UI;
 
+/// <summary>Chooses a canvas's scale (window pixels per canvas unit) for a window size, in place of the reference blend.</summary>
+public interface ICanvasScaler
+{
+    float ScaleFor(float screenWidth, float screenHeight);
+}
+
 /// <summary>
 /// A screen-space canvas on a root UI object: its rectangle covers the window and scales the UI from a portrait
-/// reference resolution, blending between fitting the width and the height. Canvases draw in ascending
-/// <see cref="SortOrder"/> (ties in the order they were enabled), each in hierarchy order.
+/// reference resolution, blending between fitting the width and the height, or as its <see cref="Scaler"/> says.
+/// Canvases draw in ascending <see cref="SortOrder"/> (ties in the order they were enabled), each in hierarchy order.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -13,6 +19,7 @@ public sealed class Canvas : Component
     private float matchWidthOrHeight = 0.5f;
     private int sortOrder;
     private bool warnedNotRoot;
+    private ICanvasScaler? scaler;
 
     internal long enableSequence;
 
@@ -49,6 +56,19 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
+    /// <summary>
+    /// A rule of the game's own for the scale (a UI size setting, a layout that must fit); none uses the reference
+    /// blend. A scale that is not a positive number falls back to the blend.
+    /// </summary>
+    public ICanvasScaler? Scaler
+    {
+        get => scaler;
+        set { scaler = value; Apply(); }
+    }
+
+    /// <summary>Lays every canvas over the window again: after the rule of a <see cref="Scaler"/> changed.</summary>
+    public static void RelayoutAll() => GameEngine.Current?.Ui.OnScreenResized();
+
     public RectTransform RectTransform =>
         Transform as RectTransform ?? throw new InvalidOperationException($"The canvas {Name} needs a UI object (RectTransform.CreateObject).");
 
@@ -82,7 +102,8 @@ public sealed class Canvas : Component
             Log.Warning($"The canvas {Name} is not a root object; it is laid out over the window all the same.");
         }
         float width = engine.ScreenWidth, height = engine.ScreenHeight;
-        float scale = ComputeScale(width, height, referenceResolution, matchWidthOrHeight);
+        float scale = scaler?.ScaleFor(width, height) ?? 0f;
+        if (!(scale > 0f) || !float.IsFinite(scale)) scale = ComputeScale(width, height, referenceResolution, matchWidthOrHeight);
         ScaleFactor = scale;
         rect.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(width * 0.5f, height * 0.5f), new Vector2(width / scale, height / scale));
         rect.LocalScale = new Vector3(scale, scale, 1f);

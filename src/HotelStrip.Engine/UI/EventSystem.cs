@@ -18,8 +18,28 @@ public static class EventSystem
         Ui.RaycastAll(screenPosition, results);
     }
 
-    /// <summary>Whether any UI element that catches taps lies under a screen point.</summary>
+    /// <summary>
+    /// Whether the interface has the pointer at a screen point: a UI element that catches taps lies under it, or a
+    /// list being dragged holds the pointer (through the frame its finger lifts), wherever the pointer is.
+    /// </summary>
     public static bool IsPointerOverUI(Vector2 screenPosition) => Ui.IsOverUi(screenPosition);
+
+    /// <summary>What a press at a screen point would go to: the control or trigger that takes it, or none.</summary>
+    public static GameObject? ControlAt(Vector2 screenPosition) => Ui.Pointer.ControlAt(screenPosition);
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every control that takes taps now and the part of the
+    /// window a tap can reach it in, cut to the lists it sits in (not counting what lies on top: ask
+    /// <see cref="ControlAt"/>). For tests and tools; it walks the whole interface.
+    /// </summary>
+    public static void ListTapTargets(List<UiTapTarget> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Ui.ListTapTargets(results);
+    }
+
+    /// <summary>The list a finger is dragging now, if any.</summary>
+    public static ScrollView? DraggedList => Ui.Scrolling.Dragged;
 
     /// <summary>The object that received the pointer-down of the touch in progress, if any.</summary>
     public static GameObject? PressedObject => Ui.Pointer.PressTarget;

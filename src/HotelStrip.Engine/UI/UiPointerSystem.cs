@@ -221,6 +221,15 @@ internal sealed class UiPointerSystem(GameEngine engine, UiSystem ui) : IFrameSy
         handlers.Clear();
     }
 
+    /// <summary>Lets go of the press in progress without a click: a list took the touch for a drag.</summary>
+    internal void CancelPress(Vector2 position)
+    {
+        if (pressing) Release(position, click: false);
+    }
+
+    /// <summary>What a press at the point would go to, for the event system's callers.</summary>
+    internal GameObject? ControlAt(Vector2 position) => Resolve(position);
+
     // Copied first: a handler may add or remove components while the event runs.
     private void CollectHandlers(GameObject target, bool activeOnly)
     {

@@ -23,6 +23,7 @@ internal sealed class UiSystem : IUiLayer
     {
         this.engine = engine;
         Pointer = new UiPointerSystem(engine, this);
+        Scrolling = new UiScrollSystem(engine, this);
         Animations = new UiAnimationSystem(engine.FrameTime);
     }
 
@@ -36,7 +37,11 @@ internal sealed class UiSystem : IUiLayer
     internal static void MarkChanged() => Changes++;
 
     public UiPointerSystem Pointer { get; }
+    public UiScrollSystem Scrolling { get; }
     public UiAnimationSystem Animations { get; }
+
+    /// <summary>The keep-clear areas that are enabled, on screen or not.</summary>
+    public List<UiObstacle> Obstacles { get; } = new();
 
     public int UiOrder => 0;
 
@@ -74,6 +79,7 @@ internal sealed class UiSystem : IUiLayer
     {
         canvases.Clear();
         scratchHits.Clear();
+        Obstacles.Clear();
     }
 
     // ---------------------------------------------------------------- drawing
@@ -84,16 +90,19 @@ internal sealed class UiSystem : IUiLayer
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
-            DrawNode(root, 1f, UiVisual.Identity, list);
+            DrawNode(root, 1f, UiVisual.Identity, NoClip, list);
         }
     }
 
-    private void DrawNode(RectTransform node, float alpha, UiVisual visual, UiDrawList list)
+    // A clip so large it cuts nothing: what lies outside the window is left out anyway.
+    private static readonly Rect NoClip = new(-1e9f, -1e9f, 2e9f, 2e9f);
+
+    private void DrawNode(RectTransform node, float alpha, UiVisual visual, in Rect clip, UiDrawList list)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy) return;
         int count = go.ComponentCount;
-        bool hasGraphic = false;
+        bool hasGraphic = false, clips = false;
         for (int i = 0; i < count; i++)
         {
             switch (go.GetComponentAt(i))
@@ -113,15 +122,19 @@ internal sealed class UiSystem : IUiLayer
                 case Graphic:
                     hasGraphic = true;
                     break;
+                case ScrollView { IsActiveAndEnabled: true }:
+                    clips = true;
+                    break;
             }
         }
         if (alpha < 1f / 512f) return; // nothing below can show
 
+        var rect = hasGraphic || clips ? visual.Apply(node.ScreenRect) : default;
+        float screenHeight = engine.ScreenHeight;
         if (hasGraphic)
         {
-            var rect = visual.Apply(node.ScreenRect);
-            float screenHeight = engine.ScreenHeight;
-            bool onScreen = rect.Width > 0 && rect.Height > 0 && rect.XMax > 0 && rect.X < engine.ScreenWidth && rect.YMax > 0 && rect.Y < screenHeight;
+            bool onScreen = rect.Width > 0 && rect.Height > 0 && rect.XMax > 0 && rect.X < engine.ScreenWidth && rect.YMax > 0 && rect.Y < screenHeight
+                && rect.Overlaps(clip);
             if (onScreen)
             {
                 var area = new UiDrawArea(rect.X, screenHeight - rect.YMax, rect.Width, rect.Height, alpha, node.PixelScale * visual.Scale);
@@ -132,11 +145,31 @@ internal sealed class UiSystem : IUiLayer
             }
         }
 
+        if (node.ChildCount == 0) return;
+        if (!clips)
+        {
+            for (int i = 0; i < node.ChildCount; i++)
+            {
+                if (node.GetChild(i) is RectTransform child) DrawNode(child, alpha, visual, clip, list);
+            }
+            return;
+        }
+
+        var inner = rect.Intersect(clip);
+        if (inner.Width <= 0f || inner.Height <= 0f) return;
+        AddClip(list, UiDrawKind.ClipBegin, inner, screenHeight);
         for (int i = 0; i < node.ChildCount; i++)
         {
-            if (node.GetChild(i) is RectTransform child) DrawNode(child, alpha, visual, list);
+            if (node.GetChild(i) is RectTransform child) DrawNode(child, alpha, visual, inner, list);
         }
+        // Back to the clip around this one, or to none.
+        AddClip(list, clip == NoClip ? UiDrawKind.ClipEnd : UiDrawKind.ClipBegin, clip, screenHeight);
     }
+
+    private static void AddClip(UiDrawList list, UiDrawKind kind, in Rect clip, float screenHeight) =>
+        list.Add(kind == UiDrawKind.ClipEnd
+            ? new UiDrawCommand { Kind = UiDrawKind.ClipEnd }
+            : new UiDrawCommand { Kind = kind, X = clip.X, Y = screenHeight - clip.YMax, Width = clip.Width, Height = clip.Height });
 
     // ---------------------------------------------------------------- ray casts
 
@@ -148,35 +181,65 @@ internal sealed class UiSystem : IUiLayer
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
-            RaycastNode(root, UiVisual.Identity, screenPoint, results);
+            RaycastNode(root, UiVisual.Identity, NoClip, screenPoint, results);
         }
         results.Reverse(); // collected in drawing order; the last drawn is on top
     }
 
+    /// <summary>Whether the interface has the pointer at a point: something there catches taps, or a list being dragged holds it.</summary>
     public bool IsOverUi(Vector2 screenPoint)
     {
+        if (Scrolling.HoldsPointer) return true;
         RaycastAll(screenPoint, scratchHits);
         bool any = scratchHits.Count > 0;
         scratchHits.Clear();
         return any;
     }
 
-    private void RaycastNode(RectTransform node, UiVisual visual, Vector2 point, List<Graphic> results)
+    private void RaycastNode(RectTransform node, UiVisual visual, in Rect clip, Vector2 point, List<Graphic> results)
     {
         var go = node.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        int count = go.ComponentCount;
-        bool hasTarget = false;
-        for (int i = 0; i < count; i++)
+        if (!ReadForTaps(node, ref visual, out bool hasTarget, out _, out bool clips)) return;
+
+        var rect = hasTarget || clips ? visual.Apply(node.ScreenRect) : default;
+        if (hasTarget && rect.Contains(point) && clip.Contains(point))
         {
-            switch (go.GetComponentAt(i))
+            for (int i = 0; i < go.ComponentCount; i++)
+            {
+                if (go.GetComponentAt(i) is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic) results.Add(graphic);
+            }
+        }
+
+        // What a list cuts away takes no taps either.
+        var inner = clips ? rect.Intersect(clip) : clip;
+        if (clips && !inner.Contains(point)) return;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            if (node.GetChild(i) is RectTransform child) RaycastNode(child, visual, inner, point, results);
+        }
+    }
+
+    /// <summary>
+    /// What an object means for taps: false when neither it nor anything below takes any (inactive, a hidden view, a
+    /// group that lets taps through); else whether it catches taps itself, whether it has a control or trigger, and
+    /// whether it clips what is below (a list). A view's animation joins the look it is tapped at.
+    /// </summary>
+    private bool ReadForTaps(RectTransform node, ref UiVisual visual, out bool catches, out bool handles, out bool clips)
+    {
+        catches = handles = clips = false;
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy) return false;
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            var component = go.GetComponentAt(i);
+            switch (component)
             {
                 case UIGroup { IsActiveAndEnabled: true, BlocksRaycasts: false }:
-                    return;
+                    return false;
                 case UIView view when !view.IsDestroyed:
                     // A hidden view lets taps through. A closing one is still on screen and still in the way: the tap
                     // that closed it must not reach the town behind it in the same frame.
-                    if (view.Visibility == ViewVisibility.NotVisible) return;
+                    if (view.Visibility == ViewVisibility.NotVisible) return false;
                     if (view.IsAnimating)
                     {
                         view.GetLook(node, engine.ScreenWidth, engine.ScreenHeight, out _, out var look);
@@ -184,22 +247,56 @@ internal sealed class UiSystem : IUiLayer
                     }
                     break;
                 case Graphic { IsActiveAndEnabled: true, RaycastTarget: true }:
-                    hasTarget = true;
+                    catches = true;
+                    break;
+                case Selectable or PointerEventTrigger when component.IsActiveAndEnabled:
+                    handles = true;
+                    break;
+                case ScrollView { IsActiveAndEnabled: true }:
+                    clips = true;
                     break;
             }
         }
+        return true;
+    }
 
-        if (hasTarget && visual.Apply(node.ScreenRect).Contains(point))
+    // ---------------------------------------------------------------- tap targets
+
+    /// <summary>
+    /// Lists every control that takes taps now (a button, a toggle, a pointer trigger whose own graphic catches taps),
+    /// in drawing order, with the part of it a tap can reach: cut to the lists around it, and not counting what lies
+    /// on top. Hidden views, inactive objects and groups that let taps through are left out, as for a tap.
+    /// </summary>
+    public void ListTapTargets(List<UiTapTarget> results)
+    {
+        results.Clear();
+        for (int i = 0; i < canvases.Count; i++)
         {
-            for (int i = 0; i < count; i++)
-            {
-                if (go.GetComponentAt(i) is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic) results.Add(graphic);
-            }
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
+            CollectTargets(root, UiVisual.Identity, NoClip, results);
+        }
+    }
+
+    private void CollectTargets(RectTransform node, UiVisual visual, in Rect clip, List<UiTapTarget> results)
+    {
+        if (!ReadForTaps(node, ref visual, out bool hasTarget, out bool hasHandler, out bool clips)) return;
+
+        var rect = visual.Apply(node.ScreenRect);
+        if (hasTarget && hasHandler)
+        {
+            var reach = rect.Intersect(clip.Intersect(new Rect(0f, 0f, engine.ScreenWidth, engine.ScreenHeight)));
+            if (reach.Width > 0f && reach.Height > 0f) results.Add(new UiTapTarget(node.GameObject, reach));
         }
 
+        var inner = clips ? rect.Intersect(clip) : clip;
+        if (inner.Width <= 0f || inner.Height <= 0f) return;
         for (int i = 0; i < node.ChildCount; i++)
         {
-            if (node.GetChild(i) is RectTransform child) RaycastNode(child, visual, point, results);
+            if (node.GetChild(i) is RectTransform child) CollectTargets(child, visual, inner, results);
         }
     }
 }
+
+/// <summary>A control that takes taps, and the part of the window (pixels from the bottom-left) where a tap can reach it.</summary>
+public readonly record struct UiTapTarget(GameObject Control, Rect ScreenRect);

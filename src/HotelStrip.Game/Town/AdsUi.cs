@@ -59,6 +59,8 @@ public static class AdsUi
         // Offers come and go with the schedule, not with the back key or a screen change.
         wrapper.ignoreBackHide = true;
         wrapper.ignoreGlobalHide = true;
+        // The column fades an offer out through this while a sheet or dialog is in its place.
+        root.AddComponent<UIGroup>();
 
         var disc = UiBuilder.Button(root.Transform, "Button", UiLayout.Fill(), TownPalette.Bar, cornerRadius: OfferSize / 2f);
         var discImage = (Image)disc.TargetGraphic!;
@@ -110,6 +112,8 @@ public static class AdsUi
         rate.OutlineColor = time.OutlineColor = Color.FromHex("#00000040");
         rate.OutlineWidth = time.OutlineWidth = 1.5f;
 
+        // Slides past a side sheet to its right, or waits while a sheet covers its place.
+        view.GameObject.AddComponent<FloatingElement>();
         var badge = view.GameObject.AddComponent<BoostBadge>();
         badge.view = view;
         badge.rateText = rate;

@@ -25,6 +25,8 @@ public static class BottomBarUi
         var bar = UiBuilder.Panel(town.CanvasRoot, "BottomBar", UiLayout.BottomBand(BarHeight, MoneyDisplayUi.Margin), TownPalette.Bar, 44f);
         bar.OutlineColor = Color.FromHex("#ffffff33");
         bar.OutlineWidth = 3f;
+        // Offers in a short window wait rather than hang over the bar's buttons.
+        bar.GameObject.AddComponent<UiObstacle>();
         var cells = UiBuilder.Element(bar.Transform, "Cells", UiLayout.Fill(14));
 
         var group = bar.GameObject.AddComponent<UIToggleGroup>();
@@ -60,14 +62,28 @@ public static class BottomBarUi
                 settings.SetVisibility(false, false);
             };
         }
+        // And a bar view takes the panel's place: a landscape window leaves the bar in reach beside the panel.
+        Action<ViewVisibility> closePanel = state =>
+        {
+            if (state == ViewVisibility.Showing && BuildingMenu.Instance.IsAlive()) BuildingMenu.Instance.Hide();
+        };
+        hotelsView.VisibilityStateChange += closePanel;
+        settings.VisibilityStateChange += closePanel;
         return group;
     }
 
-    /// <summary>A view sitting just above the bar: a rounded sheet with a title, a close button and room below.</summary>
+    /// <summary>The title band of a sheet: its icon, title and close button, which stay put while the rows scroll.</summary>
+    public const float SheetHeaderHeight = 140f;
+
+    /// <summary>
+    /// A view sitting just above the bar: a rounded sheet with a title and a close button, and under them a list that
+    /// scrolls when the sheet is shorter than <paramref name="height"/>. Returns the list's content to lay the rows out
+    /// in, from the sheet's top edge as on the sheet itself (or from its bottom).
+    /// </summary>
     public static RectTransform Sheet(TownRefs town, string name, float height, string title, IconShape icon, out UIViewCustom wrapper)
     {
-        var layout = new UiLayout(Anchor.BottomLeft, Anchor.BottomRight, Anchor.Bottom, new Vector2(0, ViewBottom), new Vector2(-2 * MoneyDisplayUi.Margin, height));
-        var view = UiBuilder.View(town.CanvasRoot, name, layout, ViewAnimation.SlideFromBottom);
+        var view = UiBuilder.View(town.CanvasRoot, name, UiLayout.BottomBand(height), ViewAnimation.SlideFromBottom);
+        TownSheet.Place(view.GameObject, height, bottom: ViewBottom, lowestBottom: ViewBottom);
         wrapper = view.GameObject.AddComponent<UIViewCustom>();
         var sheet = UiBuilder.Panel(view.Transform, "Sheet", UiLayout.Fill(), TownPalette.Sheet, 48f);
         sheet.OutlineColor = TownPalette.CardLine;
@@ -78,7 +94,7 @@ public static class BottomBarUi
             cornerRadius: 48f, icon: new Sprite("close", IconShape.Close, TownPalette.SheetMuted));
         var own = wrapper;
         close.OnClick.AddListener(() => own.SetVisibility(false, false));
-        return sheet.RectTransform;
+        return TownSheet.ScrollingList(sheet.RectTransform, SheetHeaderHeight, height, sheet.RectTransform);
     }
 
     private static Button CellButton(RectTransform cells, int index, string name, string caption, IconShape icon)

@@ -5,9 +5,10 @@ using HotelStrip.Engine.UI;
 namespace HotelStrip.Game.Town;
 
 /// <summary>
-/// The building panel: a bottom sheet with the hotel's name at the top, and under it either the purchase
-/// content (what buying does, and the price on the confirm button) or the upgrade content (a row of slots, the
-/// selected slot's card, and the confirm button that upgrades on a click and keeps upgrading while held).
+/// The building panel: a sheet (along the bottom, or at the side of a landscape window) with the hotel's name at the
+/// top, and under it either the purchase content (what buying does, and the price on the confirm button) or the
+/// upgrade content (a row of slots, the selected slot's card, and the confirm button that upgrades on a click and
+/// keeps upgrading while held).
 /// </summary>
 public static class BuildingPanelUi
 {
@@ -27,6 +28,8 @@ public static class BuildingPanelUi
     public static BuildingMenu Build(TownRefs town)
     {
         var view = UiBuilder.View(town.CanvasRoot, "BuildingPanel", UiLayout.BottomBand(SheetHeight, MoneyDisplayUi.Margin), ViewAnimation.SlideFromBottom);
+        // Over the bottom bar in portrait; beside the town in landscape, above the bar where the window is tall enough.
+        TownSheet.Place(view.GameObject, SheetHeight, bottom: MoneyDisplayUi.Margin, lowestBottom: MoneyDisplayUi.Margin);
         var sheet = UiBuilder.Panel(view.Transform, "Sheet", UiLayout.Fill(), TownPalette.Sheet, 48f);
         sheet.OutlineColor = TownPalette.CardLine;
         sheet.OutlineWidth = 3f;

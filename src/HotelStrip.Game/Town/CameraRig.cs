@@ -16,6 +16,8 @@ public static class CameraRig
         controller.focusDiff = TownLayout.FocusOffset;
         // On the desktop a mouse drag holds on to the street in front of the hotels.
         controller.pointerGrabDistance = -TownLayout.FocusOffset.Z;
+        var framing = cameraObject.AddComponent<SideSheetFraming>();
+        framing.canvas = town.Canvas;
 
         // From the first hotel to the last along the strip, a little way either side of the usual distance.
         float fromX = TownLayout.FirstHotelX;

@@ -5,15 +5,18 @@ using HotelStrip.Engine.UI;
 namespace HotelStrip.Game.Town;
 
 /// <summary>
-/// The settings sheet: the power-saver and HD switches, a word on what waits for the next start, "Start over"
-/// behind a confirmation, and the version. Started with the developer option, it also holds the save menu.
+/// The settings sheet: the power-saver and HD switches, a word on what waits for the next start, the interface size,
+/// "Start over" behind a confirmation, and the version. Started with the developer option, it also holds the save menu.
 /// </summary>
 public static class SettingsUi
 {
-    public const float SheetHeight = 700f;
+    public const float SheetHeight = 700f + RowHeight + 16f;
     public const float DeveloperRowHeight = 140f;
     public const float RowHeight = 140f;
     private const float Inset = 36f;
+
+    /// <summary>The interface size row, under the word on the next start.</summary>
+    public const float InterfaceSizeTop = 150f + 2 * (RowHeight + 16f) + 86f;
 
     public const string StartOverInfo = "Start again in a fresh town? Your hotels, their upgrades and this balance will be gone:";
 
@@ -34,6 +37,7 @@ public static class SettingsUi
         UiBuilder.Label(sheet, "NextStart", TopRow(150f + 2 * (RowHeight + 16f), 70f),
             "Smoother edges need a new window, so they apply at the next start.", 32f, TownPalette.SheetMuted, TextAlignment.TopLeft, wrap: true);
 
+        InterfaceSizeRow.Build(sheet, TopRow(InterfaceSizeTop, RowHeight));
         if (developer) DeveloperRow(sheet, view);
 
         var version = UiBuilder.Label(sheet, "Version", UiLayout.At(Anchor.BottomLeft, new Vector2(480, 60), new Vector2(Inset + 10f, 58f)),
@@ -89,7 +93,7 @@ public static class SettingsUi
     /// <summary>Save, load and reset the save record: for the game's developers only.</summary>
     private static void DeveloperRow(RectTransform sheet, GameObject view)
     {
-        var row = UiBuilder.Element(sheet, "Developer", TopRow(150f + 2 * (RowHeight + 16f) + 86f, 100f));
+        var row = UiBuilder.Element(sheet, "Developer", TopRow(InterfaceSizeTop + RowHeight + 16f, 100f));
         UiBuilder.Label(row, "Caption", UiLayout.Stretch(0, 0, 660, 0), "Save file", 36f, TownPalette.SheetMuted, TextAlignment.Left);
         var buttons = UiBuilder.Element(row, "Buttons", UiLayout.Stretch(240, 0, 0, 0));
         var menu = view.AddComponent<Test_SaveLoadMenu>();

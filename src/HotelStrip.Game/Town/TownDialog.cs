@@ -21,6 +21,8 @@ public static class TownDialog
         card.OutlineColor = TownPalette.CardLine;
         card.OutlineWidth = 4f;
         card.GameObject.AddComponent<FitInParent>();
+        // Offers and badges keep off the card while the dialog is open.
+        card.GameObject.AddComponent<UiObstacle>();
         return (view, card.Transform);
     }
 

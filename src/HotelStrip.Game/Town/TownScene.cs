@@ -36,6 +36,7 @@ public static class TownScene
         var camera = BuildCamera();
 
         var canvas = UiBuilder.Canvas("Interface");
+        canvas.Scaler = InterfaceScale.Shared;
         var town = new TownRefs { GameRoot = gameRoot, Camera = camera, Hotels = hotels, Canvas = canvas };
 
         CameraRig.Build(town);

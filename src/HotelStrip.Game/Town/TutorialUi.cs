@@ -34,6 +34,8 @@ public static class TutorialUi
     public static TutorialManager Build(TownRefs town)
     {
         var canvas = UiBuilder.Canvas("Tutorial", CanvasSortOrder);
+        // The same scale as the interface, so the pointer frames its controls and the bubble reads alike.
+        canvas.Scaler = town.Canvas.Scaler;
         var root = canvas.RectTransform;
         var manager = canvas.GameObject.AddComponent<TutorialManager>();
         manager.cameraX = TownLayout.FirstHotelX;
@@ -95,10 +97,15 @@ public static class TutorialUi
         dismiss.TargetGraphic = veil;
         dismiss.Tints = new ColorTints(Color.White, Color.White, Color.White, Color.White);
 
-        var card = UiBuilder.Panel(view.Transform, BubbleCardName, UiLayout.At(Anchor.Top, new Vector2(BubbleWidth, BubbleHeight), new Vector2(0, -BubbleTop)),
-            TownPalette.Sheet, 52f);
+        var size = new Vector2(BubbleWidth, BubbleHeight);
+        var card = UiBuilder.Panel(view.Transform, BubbleCardName, UiLayout.At(Anchor.Top, size, new Vector2(0, -BubbleTop)), TownPalette.Sheet, 52f);
         card.OutlineColor = TownPalette.Money;
         card.OutlineWidth = 5f;
+        // Centred under the money bar in portrait; in landscape at the left, where the sheets go, while the camera
+        // frames the hotel in the rest of the window, so the bubble never covers the hotel it talks about.
+        var place = card.GameObject.AddComponent<AspectLayout>();
+        place.Portrait = UiLayout.At(Anchor.Top, size, new Vector2(0, -BubbleTop));
+        place.Landscape = UiLayout.At(Anchor.TopLeft, size, new Vector2(MoneyDisplayUi.Margin + (TownSheet.SideWidth - BubbleWidth) / 2f, -BubbleTop));
         card.GameObject.AddComponent<FitInParent>();
 
         var face = UiBuilder.Panel(card.Transform, "Host", UiLayout.At(Anchor.Left, new Vector2(190, 190), new Vector2(36, 16)), TownPalette.Bar, 95f);

@@ -32,6 +32,7 @@ public sealed class UpgradeBadges : Component
     public static UpgradeBadges Build(TownRefs town, Toggle toggle, ProgressIndicator indicator)
     {
         var canvas = UiBuilder.Canvas("WorldBadges", sortOrder: -10);
+        canvas.Scaler = town.Canvas.Scaler;
         var badges = canvas.GameObject.AddComponent<UpgradeBadges>();
         badges.toggle = toggle;
         badges.indicator = indicator;

@@ -131,7 +131,8 @@ public sealed class TutorialManager : Component
         {
             camera.SetCanMove(false);
             var position = camera.Transform.Position;
-            camera.Transform.Position = new Vector3(cameraX, position.Y, position.Z);
+            // Framed as a focus frames a hotel: beside the sheets' column in a landscape window.
+            camera.Transform.Position = new Vector3(cameraX + camera.focusDiff.X, position.Y, position.Z);
         }
         tutorialCursor?.GameObject.SetActive(true);
     }

@@ -22,6 +22,8 @@ public class CommandLineTests
         if (o.TimeScale is float scale) parts.Add("time-scale=" + scale.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (o.QualityLevel is int quality) parts.Add("quality=" + quality);
         if (o.Uncapped) parts.Add("uncapped");
+        if (o.UiMapPath is not null) parts.Add("ui-map=" + o.UiMapPath);
+        if (o.TestOffers) parts.Add("test-offers");
         if (o.ShowHelp) parts.Add("help");
         if (o.ShowVersion) parts.Add("version");
         return string.Join(' ', parts);
@@ -40,6 +42,7 @@ public class CommandLineTests
     [InlineData(new[] { "--traffic", "0", "--test-golden-car", "--test-time-scale", "2.5" }, "traffic=0 test-golden-car time-scale=2.5")]
     [InlineData(new[] { "--quality", "0", "--uncapped" }, "quality=0 uncapped")]
     [InlineData(new[] { "--quality=2" }, "quality=2")]
+    [InlineData(new[] { "--ui-map", "/tmp/map.txt", "--test-offers" }, "ui-map=/tmp/map.txt test-offers")]
     [InlineData(new[] { "-h" }, "help")]
     [InlineData(new[] { "--version" }, "version")]
     public void Good_arguments_set_the_options(string[] args, string expected) => Assert.Equal(expected, Describe(CommandLineParser.Parse(args)));

@@ -6,11 +6,17 @@ namespace HotelStrip.Desktop.Tests.Support;
 /// A private virtual X server for the window tests, so they never open windows or move the mouse on a developer's
 /// own desktop. Falls back to the session's display when Xvfb is not installed.
 /// </summary>
-public sealed class XServer : IDisposable
+public class XServer : IDisposable
 {
     private readonly Process? server;
 
     public XServer()
+        : this("1280x1024")
+    {
+    }
+
+    /// <summary>A server whose screen is <paramref name="screen"/> pixels ("WxH"), for windows bigger than the usual one.</summary>
+    protected XServer(string screen)
     {
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
@@ -20,7 +26,7 @@ public sealed class XServer : IDisposable
             return;
         }
         // -displayfd lets the server pick a free display number and tell us which.
-        var info = new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+        var info = new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -71,6 +77,7 @@ public sealed class XServer : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         if (server is null) return;
         try
         {
@@ -81,3 +88,6 @@ public sealed class XServer : IDisposable
         server.Dispose();
     }
 }
+
+/// <summary>A private X server with a screen big enough for a maximised 1920×1080 window.</summary>
+public sealed class WideXServer() : XServer("2048x1200");

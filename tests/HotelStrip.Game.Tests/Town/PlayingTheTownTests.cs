@@ -65,13 +65,16 @@ public class PlayingTheTownTests
     [Fact]
     public void The_panel_takes_the_place_of_the_settings_and_the_back_key_or_a_tap_on_the_sky_closes_it()
     {
-        using var town = RealTown.Start(money: 5000);
+        // A maximised window, where Settings opens at the side and the hotel stands in view beside it.
+        using var town = RealTown.Start(money: 5000, width: 1920, height: 1080);
         town.Tap(town.ScreenPointOf("SettingsButton"), settleSeconds: 0.5f);
         var settings = town.Find<UIView>("SettingsView");
         Assert.Equal(ViewVisibility.Visible, settings.Visibility);
         Assert.Equal("Version test", town.Find<TextLabel>("Version").Text);
 
-        town.Tap(town.ScreenPointOfHotel(0, height: 1.9f)); // its upper floor, above the settings sheet
+        var hotel = town.ScreenPointOfHotel(0);
+        Assert.True(hotel.X > ((RectTransform)settings.Transform).ScreenRect.XMax, "the settings sheet covers the hotel");
+        town.Tap(hotel);
         Assert.Equal(ViewVisibility.NotVisible, settings.Visibility);
         Assert.Equal(ViewVisibility.Visible, town.PanelView.Visibility);
 
@@ -80,7 +83,7 @@ public class PlayingTheTownTests
         Assert.Equal(ViewVisibility.NotVisible, town.PanelView.Visibility);
 
         town.Tap(town.ScreenPointOfHotel(0));
-        town.Tap(new Vector2(270, 700));
+        town.Tap(new Vector2(1400, 880)); // the sky, right of the panel and under the money bar
         Assert.Equal(ViewVisibility.NotVisible, town.PanelView.Visibility);
         Assert.Null(town.Panel.TargetBuilding);
         Assert.Equal(TownLayout.CameraHeight, town.Camera.Transform.Position.Y, 2);

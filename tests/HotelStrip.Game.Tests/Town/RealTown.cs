@@ -7,7 +7,7 @@ using HotelStrip.Game.Town;
 
 namespace HotelStrip.Game.Tests.Town;
 
-/// <summary>The real town scene, headless at 540×960, started from a save with a chosen balance.</summary>
+/// <summary>The real town scene, headless (at 540×960 unless asked for another window), started from a save with a chosen balance.</summary>
 internal sealed class RealTown : IDisposable
 {
     private RealTown(HeadlessRunner runner) => Runner = runner;
@@ -22,12 +22,13 @@ internal sealed class RealTown : IDisposable
     public Scene Scene => Runner.Engine.ActiveScene!;
 
     /// <summary>Starts the town; the save, when a balance is given, has that much money, the tutorial done, and was written just now.</summary>
-    public static RealTown Start(double? money = null, float cameraX = TownLayout.FirstHotelX, bool developer = false) =>
-        StartIn(null, money, cameraX, developer);
+    public static RealTown Start(double? money = null, float cameraX = TownLayout.FirstHotelX, bool developer = false, int width = 540, int height = 960) =>
+        StartIn(null, money, cameraX, developer, width, height);
 
     /// <summary>As <see cref="Start"/>, in a data folder that outlives the run (null for a fresh one of its own).</summary>
-    public static RealTown StartIn(string? dataPath, double? money = null, float cameraX = TownLayout.FirstHotelX, bool developer = false) =>
-        Launch(dataPath, developer, runner => money is { } balance
+    public static RealTown StartIn(string? dataPath, double? money = null, float cameraX = TownLayout.FirstHotelX, bool developer = false,
+        int width = 540, int height = 960) =>
+        Launch(dataPath, developer, width, height, runner => money is { } balance
             ? "{ \"Money\": " + balance.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
               ", \"elapsedTime\": " + runner.Clock.Milliseconds +
               ", \"buildings\": [], \"cameraLocationX\": " + cameraX.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
@@ -35,12 +36,13 @@ internal sealed class RealTown : IDisposable
             : null);
 
     /// <summary>Starts the town from this save file, written as the game writes it; null starts with no file at all.</summary>
-    public static RealTown StartWith(SaveData? save) => Launch(null, developer: false, _ => save is null ? null : SaveLoad.ToJson(save));
+    public static RealTown StartWith(SaveData? save, int width = 540, int height = 960) =>
+        Launch(null, developer: false, width, height, _ => save is null ? null : SaveLoad.ToJson(save));
 
-    private static RealTown Launch(string? dataPath, bool developer, Func<HeadlessRunner, string?> saveText)
+    private static RealTown Launch(string? dataPath, bool developer, int width, int height, Func<HeadlessRunner, string?> saveText)
     {
         TestTown.ResetStatics();
-        var runner = new HeadlessRunner(dataPath);
+        var runner = new HeadlessRunner(dataPath, screenWidth: width, screenHeight: height);
         runner.Engine.DeveloperMode = developer;
         if (saveText(runner) is { } text)
         {
