@@ -107,7 +107,7 @@ internal static class WindowHost
 
             if (paused)
             {
-                InputBridge.Discard(clicks);
+                InputBridge.Discard(engine.Input, clicks);
             }
             else
             {

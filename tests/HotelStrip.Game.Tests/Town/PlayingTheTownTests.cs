@@ -71,7 +71,10 @@ public class PlayingTheTownTests
         Assert.Equal(ViewVisibility.Visible, settings.Visibility);
         Assert.Equal("Version test", town.Find<TextLabel>("Version").Text);
 
-        town.Tap(town.ScreenPointOfHotel(0, height: 1.9f)); // its upper floor, above the settings sheet
+        // The sheet covers the hotels now, so the panel opens from the keyboard, on the hotel in front of the camera.
+        town.Runner.PressKey(Key.Tab);
+        town.Frames(40);
+        Assert.Same(town.Hotels[0], town.Panel.TargetBuilding);
         Assert.Equal(ViewVisibility.NotVisible, settings.Visibility);
         Assert.Equal(ViewVisibility.Visible, town.PanelView.Visibility);
 
