@@ -27,8 +27,10 @@ public static class SaveLoad
     // The file the record came from and what it had to repair, until that is reported on the first frame.
     private static RepairNotes? loadedFile;
 
-    // A game the player chose (a backup, an imported file), waiting for the town to be built again around it.
+    // A game the player chose (a backup, an imported file), waiting for the town to be built again around it, and
+    // then for its first frame, when it is written as the save.
     private static SaveData? replacement;
+    private static bool saveReplacement;
 
     // This run's game came from a file that could not be used as it stood: its saves are not backed up, so the
     // backups of the game before the damage are not rotated away by it.
@@ -200,8 +202,9 @@ public static class SaveLoad
 
     /// <summary>
     /// Replaces the game with one the player chose (a backup, an imported file): the town is built again around it at
-    /// the end of this frame, and the record is written as the save straight away. Until then the town still running
-    /// keeps the record it had, so nothing of it leaks into the new game.
+    /// the end of this frame, and it is written as the save on the new town's first frame, once the hotels have
+    /// fitted their records. Until then the town still running keeps the record it had, so nothing of it leaks into
+    /// the new game.
     /// </summary>
     internal static void ReplaceAtReload(SaveData record)
     {
@@ -209,7 +212,7 @@ public static class SaveLoad
         SceneManager.ReloadActiveScene();
     }
 
-    /// <summary>Installs and writes the game waiting from <see cref="ReplaceAtReload"/>, if any; the town calls it as it is built.</summary>
+    /// <summary>Installs the game waiting from <see cref="ReplaceAtReload"/>, if any; the town calls it as it is built.</summary>
     public static void TakeReplacement()
     {
         var record = replacement;
@@ -218,8 +221,8 @@ public static class SaveLoad
         data = record;
         loadedFile = null;
         startedFromDamagedFile = false;
+        saveReplacement = true;
         Log.Info("Replaced the game with the one chosen");
-        SaveToFile();
     }
 
     /// <summary>
@@ -251,6 +254,12 @@ public static class SaveLoad
     /// </summary>
     internal static void ReportRepairs()
     {
+        if (saveReplacement)
+        {
+            // A game the player chose is in the save from its first frame on, not a minute later.
+            saveReplacement = false;
+            ForceSave();
+        }
         var notes = loadedFile;
         if (notes is null) return;
         loadedFile = null;
@@ -312,6 +321,7 @@ public static class SaveLoad
         data = null;
         loadedFile = null;
         replacement = null;
+        saveReplacement = false;
         startedFromDamagedFile = false;
         SaveProblem = null;
     }
