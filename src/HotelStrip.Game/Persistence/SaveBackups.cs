@@ -65,6 +65,7 @@ public static class SaveBackups
         try
         {
             Directory.CreateDirectory(Folder);
+            RemoveLeftovers();
             AtomicFile.WriteAllText(path, text);
             Log.Info("Backup " + path);
         }
@@ -75,6 +76,16 @@ public static class SaveBackups
         }
         backups.Insert(0, new SaveBackup(path, now));
         Prune(backups, now);
+    }
+
+    /// <summary>The temporary files of backups cut short (the game was killed as it wrote one): never a backup, so they go.</summary>
+    private static void RemoveLeftovers()
+    {
+        string tail = AtomicFile.TemporaryPath("");
+        foreach (string temporary in Directory.EnumerateFiles(Folder, Prefix + "*" + Suffix + tail))
+        {
+            AtomicFile.RemoveLeftover(temporary[..^tail.Length]);
+        }
     }
 
     /// <summary>Deletes every backup that none of the keepers (see the class notes) holds on to.</summary>

@@ -74,20 +74,23 @@ public class BackupTests
     }
 
     [Fact]
-    public void A_clock_set_back_still_gets_backups_and_files_the_game_did_not_name_are_left_alone()
+    public void A_clock_set_back_still_gets_backups_files_the_game_did_not_name_are_left_alone_and_a_write_cut_short_is_cleared()
     {
         using var town = Town();
         Directory.CreateDirectory(SaveBackups.Folder);
         string mine = Path.Combine(SaveBackups.Folder, "my notes.txt");
         string odd = Path.Combine(SaveBackups.Folder, "Save-yesterday.json");
+        string cutShort = Path.Combine(SaveBackups.Folder, "Save-20240101T000000Z.json.tmp");
         File.WriteAllText(mine, "keep");
         File.WriteAllText(odd, "keep");
+        File.WriteAllText(cutShort, "{ \"Mon");
         SaveLoad.ForceSave();
         town.Runner.Clock.Advance(-3 * Hour);
         SaveLoad.ForceSave();
         Assert.Equal(2, SaveBackups.List().Count);
         PlayFor(town, 60 * 30);
         Assert.True(File.Exists(mine) && File.Exists(odd));
+        Assert.False(File.Exists(cutShort), "the temporary of a backup cut short goes");
     }
 
     [Theory]
