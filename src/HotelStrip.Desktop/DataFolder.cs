@@ -20,4 +20,16 @@ internal static class DataFolder
             throw new IOException("cannot tell where to keep the save: neither XDG_DATA_HOME nor HOME is set (use --data-dir DIR)");
         return Path.Combine(home, ".local", "share", "HotelStrip");
     }
+
+    /// <summary>
+    /// Where an exported save goes: the home folder, where a player finds it; with <c>--data-dir</c> (a portable
+    /// install, a test) the data folder itself, so the run keeps to its own folder.
+    /// </summary>
+    public static string ExportFolder(string? requested, string dataPath, Func<string, string?> environment)
+    {
+        if (requested is not null) return dataPath;
+        string? home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return string.IsNullOrEmpty(home) ? dataPath : home;
+    }
 }

@@ -35,6 +35,7 @@ internal sealed class GameSession : IDisposable
             engine = new GameEngine(new EngineOptions
             {
                 DataPath = dataPath,
+                ExportPath = DataFolder.ExportFolder(options.DataDirectory, dataPath, Environment.GetEnvironmentVariable),
                 Version = Version,
                 DeveloperMode = options.DeveloperMode,
                 ScreenWidth = screenWidth,

@@ -24,6 +24,10 @@ internal static class InputBridge
         {
             if (keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(keys[k]));
         }
+        foreach (var (key, right) in KeyMap.RightHand)
+        {
+            if (Raylib.IsKeyDown(right)) input.SetKey(key, true);
+        }
 
         // Every press since the last frame, even one already released, so a quick tap of a key is not lost.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
@@ -31,12 +35,25 @@ internal static class InputBridge
             var key = KeyMap.FromKeyCode(code);
             if (key != Key.None) input.PressKey(key);
         }
+
+        FeedDroppedFiles(input);
     }
 
-    /// <summary>Throws away what piled up while the game was paused, so it does not act on it when it comes back.</summary>
-    public static void Discard(ClickCatcher? clicks)
+    /// <summary>A save file dropped onto the window is the way in for an import.</summary>
+    private static void FeedDroppedFiles(InputState input)
+    {
+        if (!Raylib.IsFileDropped()) return;
+        foreach (string path in Raylib.GetDroppedFiles()) input.DropFile(path);
+    }
+
+    /// <summary>
+    /// Throws away the keys and clicks that piled up while the game was paused, so it does not act on them when it
+    /// comes back. A file dropped meanwhile is kept: a drop from a file manager often leaves the window in the background.
+    /// </summary>
+    public static void Discard(InputState input, ClickCatcher? clicks)
     {
         while (Raylib.GetKeyPressed() != 0) { }
+        FeedDroppedFiles(input);
         Raylib.GetMouseWheelMove();
         clicks?.Discard(Raylib.IsCursorOnScreen());
     }

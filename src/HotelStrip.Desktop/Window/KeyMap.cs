@@ -8,6 +8,9 @@ internal static class KeyMap
 {
     private const int MaxKeyCode = 512;
 
+    /// <summary>The modifier keys the keyboard has twice: the engine key and its right-hand Raylib key (made before the maps, which read it).</summary>
+    public static readonly (Key Key, KeyboardKey Right)[] RightHand = [(Key.Shift, KeyboardKey.RightShift), (Key.Control, KeyboardKey.RightControl)];
+
     /// <summary>The Raylib key for each engine key; Null where the game has no use for one.</summary>
     public static readonly KeyboardKey[] ToRaylib = BuildToRaylib();
 
@@ -34,6 +37,9 @@ internal static class KeyMap
         for (int i = 0; i < 26; i++) map[(int)Key.A + i] = KeyboardKey.A + i;
         for (int i = 0; i < 10; i++) map[(int)Key.Digit0 + i] = KeyboardKey.Zero + i;
         for (int i = 0; i < 12; i++) map[(int)Key.F1 + i] = KeyboardKey.F1 + i;
+        // The left-hand keys; the right-hand ones count too (see RightHand).
+        map[(int)Key.Shift] = KeyboardKey.LeftShift;
+        map[(int)Key.Control] = KeyboardKey.LeftControl;
         return map;
     }
 
@@ -47,6 +53,7 @@ internal static class KeyMap
         }
         // The keypad's Enter does what Enter does.
         map[(int)KeyboardKey.KpEnter] = Key.Enter;
+        foreach (var (key, right) in RightHand) map[(int)right] = key;
         return map;
     }
 }

@@ -193,7 +193,7 @@ internal static class WindowHost
 
             if (paused)
             {
-                InputBridge.Discard(clicks);
+                InputBridge.Discard(engine.Input, clicks);
                 framesAway++;
             }
             else

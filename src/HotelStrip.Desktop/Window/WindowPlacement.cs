@@ -71,6 +71,7 @@ internal sealed class WindowPlacement : IFrameSystem
     public void Attach(GameEngine engine)
     {
         if (pendingWarning is not null) Log.Warning(pendingWarning);
+        input = engine.Input;
         engine.AddSystem(this, FramePhase.Input);
         if (remembered is not { } place) return;
         var fitted = FitOnScreen(place.Windowed, Monitors());
@@ -87,6 +88,8 @@ internal sealed class WindowPlacement : IFrameSystem
         else if (place.Maximized) Raylib.MaximizeWindow();
     }
 
+    private InputState? input;
+
     public void OnFrame()
     {
         if (++frames >= SampleEveryFrames)
@@ -94,7 +97,8 @@ internal sealed class WindowPlacement : IFrameSystem
             frames = 0;
             SampleWindowed();
         }
-        if (!Raylib.IsKeyPressed(KeyboardKey.F11)) return;
+        // The engine's key press, not the window's: it keeps a tap of F11 shorter than a slow frame.
+        if (input is null || !input.GetKeyDown(Key.F11)) return;
         SampleWindowed();
         Raylib.ToggleBorderlessWindowed();
         Log.Info(IsFullscreen ? "Fullscreen" : "Windowed");

@@ -8,6 +8,9 @@ public sealed class EngineOptions
     /// <summary>The folder for the game's files; made if missing.</summary>
     public required string DataPath { get; init; }
 
+    /// <summary>Where the game puts files meant for the player to carry elsewhere (an exported save); null is the data folder.</summary>
+    public string? ExportPath { get; init; }
+
     /// <summary>The preferences file; by default "Preferences.txt" in the data folder. Null keeps them in memory.</summary>
     public string? PreferencesPath { get; init; }
 

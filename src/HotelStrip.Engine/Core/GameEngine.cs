@@ -45,6 +45,7 @@ public sealed class GameEngine : IDisposable
 
         Directory.CreateDirectory(options.DataPath);
         DataPath = options.DataPath;
+        ExportPath = options.ExportPath ?? options.DataPath;
         Version = options.Version;
         DeveloperMode = options.DeveloperMode;
         Clock = options.Clock;
@@ -99,6 +100,9 @@ public sealed class GameEngine : IDisposable
     public AudioState Audio { get; }
     public IClock Clock { get; set; }
     public string DataPath { get; }
+
+    /// <summary>Where files for the player to carry elsewhere go; made when first written to.</summary>
+    public string ExportPath { get; }
     public string Version { get; }
 
     /// <summary>Whether the game was started for its developers; scenes read it when they are built.</summary>

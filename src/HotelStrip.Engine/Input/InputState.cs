@@ -23,6 +23,9 @@ public sealed class InputState
     private int touchCount;
     private int injectedCount = -1;
 
+    private readonly List<string> droppedFed = new();
+    private readonly List<string> dropped = new();
+
     private Vector2 pointer;
     private Vector2 pointerBefore;
     private bool pointerHeld;
@@ -48,6 +51,9 @@ public sealed class InputState
 
     /// <summary>Reports a key press for the next frame even if it was released again before the frame began.</summary>
     public void PressKey(Key key) => keyPressedEvent[(int)key] = true;
+
+    /// <summary>A file the player dropped onto the window; the game sees it in the next frame's <see cref="DroppedFiles"/>.</summary>
+    public void DropFile(string path) => droppedFed.Add(path);
 
     /// <summary>Replaces the pointer-made touches with these for the next frame only (multi-finger tests).</summary>
     public void InjectTouches(ReadOnlySpan<Touch> injected)
@@ -94,6 +100,9 @@ public sealed class InputState
     public bool PrimaryReleasedThisFrame { get; private set; }
     public float ScrollDelta { get; private set; }
 
+    /// <summary>The files dropped onto the window since the last frame, in the order they came; empty in most frames.</summary>
+    public IReadOnlyList<string> DroppedFiles => dropped;
+
     public bool GetKey(Key key) => keyHeldBefore[(int)key];
     public bool GetKeyDown(Key key) => keyDown[(int)key];
     public bool GetKeyUp(Key key) => keyUp[(int)key];
@@ -110,6 +119,12 @@ public sealed class InputState
 
         ScrollDelta = scrollFed;
         scrollFed = 0;
+        dropped.Clear();
+        if (droppedFed.Count > 0)
+        {
+            dropped.AddRange(droppedFed);
+            droppedFed.Clear();
+        }
         Captured = false;
 
         PointerPosition = pointer;
@@ -188,4 +203,10 @@ public static class Input
     public static bool GetKey(Key key) => State.GetKey(key);
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+
+    /// <summary>True when a full-window overlay (the ad video) has this frame's input: the game should not act on it.</summary>
+    public static bool Captured => State.Captured;
+
+    /// <summary>The files dropped onto the window since the last frame.</summary>
+    public static IReadOnlyList<string> DroppedFiles => State.DroppedFiles;
 }

@@ -33,6 +33,9 @@ public static class Application
 
     public static string Version => GameEngine.Require().Version;
 
+    /// <summary>The folder for files the player carries elsewhere (an exported save): their home folder on the desktop.</summary>
+    public static string ExportFolder => GameEngine.Require().ExportPath;
+
     /// <summary>True only when the game was started for its developers; debug menus exist only then.</summary>
     public static bool DeveloperMode => GameEngine.Require().DeveloperMode;
 

@@ -68,6 +68,22 @@ public class BuildingInstance : Interactable
         return upgrade.Cost() * Math.Pow(Economy.upgadeCostMultiplier, position) * RankScale();
     }
 
+    /// <summary>What the slot at <paramref name="position"/> charges to go from <paramref name="level"/> to the next: <see cref="UpgradeCost"/> at any level.</summary>
+    public double LevelCost(int position, int level) =>
+        new Upgrade { Level = level }.Cost() * Math.Pow(Economy.upgadeCostMultiplier, position) * RankScale();
+
+    /// <summary>What the slot at <paramref name="position"/> adds to <see cref="MoneyGain"/> at a level, unlocked; a locked slot adds nothing.</summary>
+    public double SlotIncome(int position, int level) =>
+        new Upgrade { Level = level }.CalculateGain() * Math.Pow(Economy.upgradeMultipler, position) * RankScale();
+
+    /// <summary>How much more the hotel earns per cycle, before boosts, once the slot has <paramref name="levels"/> more levels.</summary>
+    public double GainOfLevels(Upgrade upgrade, int levels)
+    {
+        int position = PositionOf(upgrade);
+        double now = upgrade.Purchased ? SlotIncome(position, upgrade.Level) : 0;
+        return SlotIncome(position, upgrade.Level + levels) - now;
+    }
+
     /// <summary>The hotel's income per economy cycle before boosts: the base income plus each unlocked slot's.</summary>
     public double MoneyGain()
     {
@@ -92,10 +108,7 @@ public class BuildingInstance : Interactable
     {
         if (level <= 0) return level == 0;
         if (level == int.MaxValue) return false; // one more upgrade would have nowhere to go
-        double scale = RankScale();
-        double price = new Upgrade { Level = level - 1 }.Cost() * Math.Pow(Economy.upgadeCostMultiplier, position) * scale;
-        double income = new Upgrade { Level = level }.CalculateGain() * Math.Pow(Economy.upgradeMultipler, position) * scale;
-        return double.IsFinite(price) && double.IsFinite(income);
+        return double.IsFinite(LevelCost(position, level - 1)) && double.IsFinite(SlotIncome(position, level));
     }
 
     /// <summary>A tap on the hotel opens the building panel on it.</summary>
@@ -137,8 +150,8 @@ public class BuildingInstance : Interactable
 
     private double RankScale() => Math.Pow(Economy.hotelMultiplier, BuyIndex);
 
-    /// <summary>The position of the first entry that is this very slot.</summary>
-    private int PositionOf(Upgrade upgrade)
+    /// <summary>The position of the first entry that is this very slot; fails with "Wrong Upgrade referance" for a slot of another hotel.</summary>
+    public int PositionOf(Upgrade upgrade)
     {
         var slots = building.Upgrades;
         for (int i = 0; i < slots.Count; i++)

@@ -27,6 +27,15 @@ public static class SaveLoad
     // The file the record came from and what it had to repair, until that is reported on the first frame.
     private static RepairNotes? loadedFile;
 
+    // A game the player chose (a backup, an imported file), waiting for the town to be built again around it, and
+    // then for its first frame, when it is written as the save.
+    private static SaveData? replacement;
+    private static bool saveReplacement;
+
+    // This run's game came from a file that could not be used as it stood: its saves are not backed up, so the
+    // backups of the game before the damage are not rotated away by it.
+    private static bool startedFromDamagedFile;
+
     private static readonly JsonSerializer Json = JsonSerializer.Create(new JsonSerializerSettings
     {
         Formatting = Formatting.Indented,
@@ -106,7 +115,9 @@ public static class SaveLoad
         {
             Log.Error("Save " + path + " failed: " + OneLine(error.Message) + "; the next save tries again");
             SaveProblem = InPlainWords(error);
+            return record;
         }
+        if (!startedFromDamagedFile) SaveBackups.AfterGoodSave(text);
         return record;
     }
 
@@ -126,6 +137,22 @@ public static class SaveLoad
         string path = LoadPath();
         if (RegularFile.KindAt(path) == FileKind.Missing) return ResetSave();
 
+        var read = Read(path, asSaveOnly: false);
+        if (read.Empty) return ResetSave();
+        if (read.Record is null) return SetAside(path, read.Problem!);
+        loadedFile = read.Notes;
+        Log.Info("Load " + path);
+        return read.Record;
+    }
+
+    /// <summary>
+    /// Reads a save file with the limits and repairs of the game's own save: a regular file no larger than any save,
+    /// one JSON record, its values brought within reach of play (what was repaired is in the notes). Nothing is moved
+    /// or written. <paramref name="asSaveOnly"/> also asks for the save's own properties, so a file from elsewhere
+    /// (another game's JSON, the statistics) is not taken for an empty game.
+    /// </summary>
+    internal static SaveRead Read(string path, bool asSaveOnly)
+    {
         byte[] bytes;
         try
         {
@@ -133,29 +160,69 @@ public static class SaveLoad
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return SetAside(path, error.Message);
+            return SaveRead.Failed(error.Message);
         }
-        if (bytes.Length == 0) return ResetSave();
+        if (bytes.Length == 0) return SaveRead.Nothing;
 
         string text = Decode(bytes);
-        if (text == "null") return ResetSave();
+        if (text == "null") return SaveRead.Nothing;
         SaveData? record;
         try
         {
+            if (asSaveOnly && !HasSaveProperties(text)) return SaveRead.Failed("it is not a save of this game");
             record = FromJson(text);
         }
         catch (Exception error) when (error is JsonException or FormatException or OverflowException or InvalidCastException or ArgumentException)
         {
-            return SetAside(path, error.Message);
+            return SaveRead.Failed(error.Message);
         }
-        if (record is null) return SetAside(path, "it holds no save record");
+        if (record is null) return SaveRead.Failed("it holds no save record");
 
         Tidy(record);
         var notes = new RepairNotes(path, bytes);
         SaveRepair.RepairValues(record, Economy.Instance?.StartingMoney ?? 0, notes);
-        loadedFile = notes;
-        Log.Info("Load " + path);
-        return record;
+        return new SaveRead(record, null, false, notes);
+    }
+
+    /// <summary>Whether the text's top-level object has the balance and the hotel list every save of this game writes.</summary>
+    private static bool HasSaveProperties(string text)
+    {
+        using var reader = new JsonTextReader(new StringReader(text));
+        if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return false;
+        bool money = false, hotels = false;
+        while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
+        {
+            string name = (string)reader.Value!;
+            money |= name == nameof(SaveData.Money);
+            hotels |= name == nameof(SaveData.buildings);
+            reader.Skip();
+        }
+        return money && hotels;
+    }
+
+    /// <summary>
+    /// Replaces the game with one the player chose (a backup, an imported file): the town is built again around it at
+    /// the end of this frame, and it is written as the save on the new town's first frame, once the hotels have
+    /// fitted their records. Until then the town still running keeps the record it had, so nothing of it leaks into
+    /// the new game.
+    /// </summary>
+    internal static void ReplaceAtReload(SaveData record)
+    {
+        replacement = record;
+        SceneManager.ReloadActiveScene();
+    }
+
+    /// <summary>Installs the game waiting from <see cref="ReplaceAtReload"/>, if any; the town calls it as it is built.</summary>
+    public static void TakeReplacement()
+    {
+        var record = replacement;
+        if (record is null) return;
+        replacement = null;
+        data = record;
+        loadedFile = null;
+        startedFromDamagedFile = false;
+        saveReplacement = true;
+        Log.Info("Replaced the game with the one chosen");
     }
 
     /// <summary>
@@ -187,11 +254,18 @@ public static class SaveLoad
     /// </summary>
     internal static void ReportRepairs()
     {
+        if (saveReplacement)
+        {
+            // A game the player chose is in the save from its first frame on, not a minute later.
+            saveReplacement = false;
+            ForceSave();
+        }
         var notes = loadedFile;
         if (notes is null) return;
         loadedFile = null;
         if (!notes.Any) return;
-        string aside = UnusedAsideName(notes.Path, "before-repair");
+        startedFromDamagedFile = true;
+        string aside = AsideFile.UnusedName(notes.Path, "before-repair");
         try
         {
             using (var copy = new FileStream(aside, FileMode.CreateNew, FileAccess.Write)) copy.Write(notes.Original);
@@ -246,6 +320,9 @@ public static class SaveLoad
     {
         data = null;
         loadedFile = null;
+        replacement = null;
+        saveReplacement = false;
+        startedFromDamagedFile = false;
         SaveProblem = null;
     }
 
@@ -329,7 +406,8 @@ public static class SaveLoad
 
     private static SaveData SetAside(string path, string reason)
     {
-        string aside = UnusedAsideName(path, "unreadable");
+        startedFromDamagedFile = true;
+        string aside = AsideFile.UnusedName(path, "unreadable");
         try
         {
             File.Move(path, aside);
@@ -342,7 +420,13 @@ public static class SaveLoad
         return ResetSave();
     }
 
-    private static string UnusedAsideName(string path, string why) => AsideFile.UnusedName(path, why);
+    internal static string OneLine(string message) => message.ReplaceLineEndings(" ");
+}
 
-    private static string OneLine(string message) => message.ReplaceLineEndings(" ");
+/// <summary>What reading a save file gave: a repaired record, nothing at all (an empty file, "null"), or why it failed.</summary>
+internal readonly record struct SaveRead(SaveData? Record, string? Problem, bool Empty, RepairNotes? Notes)
+{
+    public static readonly SaveRead Nothing = new(null, null, true, null);
+
+    public static SaveRead Failed(string problem) => new(null, problem, false, null);
 }

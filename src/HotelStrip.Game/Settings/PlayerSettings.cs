@@ -3,7 +3,8 @@ using HotelStrip.Engine;
 namespace HotelStrip.Game;
 
 /// <summary>
-/// The player's choices kept in the preferences store: how amounts are written, the sound volume and mute. The
+/// The player's choices kept in the preferences store: how amounts are written, the sound volume and mute, how many
+/// levels the upgrade button buys and whether the ad offers are kept quiet. The
 /// town applies them as it is built; a settings view reads and sets them here and listens to <see cref="Changed"/>
 /// (M mutes from anywhere), unsubscribing when it goes.
 /// </summary>
@@ -12,6 +13,8 @@ public static class PlayerSettings
     public const string NotationKey = "Numbers.notation";
     public const string VolumeKey = "Sound.volume";
     public const string MutedKey = "Sound.muted";
+    public const string BuyAmountKey = "Upgrades.buyAmount";
+    public const string QuietKey = "Offers.quiet";
 
     /// <summary>The volume of a first run, in percent.</summary>
     public const int DefaultVolumePercent = 80;
@@ -70,4 +73,31 @@ public static class PlayerSettings
     }
 
     public static void ToggleMute() => Muted = !Muted;
+
+    /// <summary>How many levels a press of the upgrade button buys; an unknown stored value means one.</summary>
+    public static BuyAmount BuyAmount
+    {
+        get
+        {
+            var amount = (BuyAmount)Preferences.GetInt(BuyAmountKey, (int)BuyAmount.One);
+            return Enum.IsDefined(amount) ? amount : BuyAmount.One;
+        }
+        set
+        {
+            if (!Enum.IsDefined(value)) value = BuyAmount.One;
+            Preferences.SetInt(BuyAmountKey, (int)value);
+            Changed?.Invoke();
+        }
+    }
+
+    /// <summary>Whether the ad offers are kept out of sight (the bar's "Quiet").</summary>
+    public static bool Quiet
+    {
+        get => Preferences.GetInt(QuietKey, 0) == 1;
+        set
+        {
+            Preferences.SetInt(QuietKey, value ? 1 : 0);
+            Changed?.Invoke();
+        }
+    }
 }

@@ -51,7 +51,11 @@ public static class BottomBarUi
         quiet.indicator = quietIndicator;
 
         // The building panel's sheet covers the bar while it is open, and takes the place of the bar's views.
-        var panel = town.Canvas.GameObject.GetComponentInChildren<BuildingMenu>(includeInactive: true)?.GetComponent<UIViewCustom>();
+        var menu = town.Canvas.GameObject.GetComponentInChildren<BuildingMenu>(includeInactive: true);
+        var panel = menu?.GetComponent<UIViewCustom>();
+        var keys = bar.GameObject.AddComponent<KeyboardShortcuts>();
+        keys.panel = menu;
+        keys.hotelsButton = group.BuildingButton;
         if (panel is not null)
         {
             panel.Transform.SetAsLastSibling();

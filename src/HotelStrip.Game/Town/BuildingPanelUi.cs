@@ -7,14 +7,19 @@ namespace HotelStrip.Game.Town;
 /// <summary>
 /// The building panel: a sheet (along the bottom, or at the side of a landscape window) with the hotel's name at the
 /// top, and under it either the purchase content (what buying does, and the price on the confirm button) or the
-/// upgrade content (a row of slots, the selected slot's card, and the confirm button that upgrades on a click and
-/// keeps upgrading while held).
+/// upgrade content (a row of slots, each with what its next level adds, the selected slot's card, the ×1 / ×10 / Max
+/// switch with what that buys, and the confirm button that upgrades on a click and keeps upgrading while held).
 /// </summary>
 public static class BuildingPanelUi
 {
-    public const float SheetHeight = 860f;
+    public const float SheetHeight = 940f;
     public const float HeaderHeight = 170f;
     public const float ConfirmHeight = 160f;
+
+    /// <summary>The row of the buy-amount switch, just above the upgrade-confirm button.</summary>
+    public const float AmountRowHeight = 96f;
+    private const float AmountRowBottom = ConfirmHeight + 24f + 16f;
+    private const float AmountCellWidth = 180f;
 
     /// <summary>Buying a hotel opens its first four slots at level 1.</summary>
     private const int SlotsOpenedByPurchase = 4;
@@ -99,23 +104,66 @@ public static class BuildingPanelUi
         panel.upgradeButtons = new UpgradeButton[slots.Length];
         for (int i = 0; i < slots.Length; i++) panel.upgradeButtons[i] = Slot(row, i, slots.Length, slots[i], group);
 
-        var card = Card(holder, "Details", UiLayout.Stretch(24, ConfirmHeight + 48, 24, 248));
-        var backdrop = UiBuilder.Panel(card, "Picture", UiLayout.At(Anchor.Left, new Vector2(170, 170), new Vector2(28, 0)), IconBackdrop, 40f);
+        var card = Card(holder, "Details", UiLayout.Stretch(24, AmountRowBottom + AmountRowHeight + 16, 24, 248));
+        var backdrop = UiBuilder.Panel(card, "Picture", UiLayout.At(Anchor.Left, new Vector2(160, 160), new Vector2(24, 0)), IconBackdrop, 40f);
         backdrop.RaycastTarget = false;
         panel.upgradeIcon = UiBuilder.Icon(backdrop.Transform, "Icon", UiLayout.Fill(24), null);
-        panel.upgradeName = UiBuilder.Label(card, "UpgradeName", UiLayout.At(Anchor.TopLeft, new Vector2(740, 66), new Vector2(224, -26)),
+        panel.upgradeName = UiBuilder.Label(card, "UpgradeName", UiLayout.At(Anchor.TopLeft, new Vector2(740, 66), new Vector2(210, -20)),
             "", 52f, TownPalette.SheetInk, TextAlignment.Left);
-        panel.upgradeDesc = UiBuilder.Label(card, "UpgradeDescription", UiLayout.At(Anchor.TopLeft, new Vector2(740, 120), new Vector2(224, -98)),
+        panel.upgradeDesc = UiBuilder.Label(card, "UpgradeDescription", UiLayout.At(Anchor.TopLeft, new Vector2(740, 110), new Vector2(210, -88)),
             "", 38f, TownPalette.SheetMuted, TextAlignment.TopLeft, wrap: true);
 
+        AmountRow(panel, holder);
+
         var confirm = ConfirmButton(holder, "UpgradeConfirm", TownPalette.Accept, out var cost);
-        panel.t_upgrade = Caption(confirm.Transform, "UpgradeCaption", "Upgrade", hint: "hold to keep going").GameObject;
-        panel.t_unlock = Caption(confirm.Transform, "UnlockCaption", "Unlock", hint: null).GameObject;
+        var upgradeCaption = Caption(confirm.Transform, "UpgradeCaption", BuildingMenu.UpgradeWord, hint: "hold to keep going");
+        var unlockCaption = Caption(confirm.Transform, "UnlockCaption", BuildingMenu.UnlockWord, hint: null);
+        panel.t_upgrade = upgradeCaption.GameObject;
+        panel.t_unlock = unlockCaption.GameObject;
+        panel.upgradeCaption = upgradeCaption.GetChild(0).GameObject.GetComponent<TextLabel>();
+        panel.unlockCaption = unlockCaption.GetChild(0).GameObject.GetComponent<TextLabel>();
         var upgrade = confirm.GameObject.AddComponent<PurchaseButton>();
         upgrade.button = confirm;
         upgrade.costText = cost;
         confirm.GameObject.AddComponent<PointerEventTrigger>();
         panel.b_Upgradeconfirm = upgrade;
+    }
+
+    /// <summary>
+    /// "Buy" with the ×1 / ×10 / Max switch, each amount with the key that holds it, and on the right what a press adds
+    /// to the hotel's income.
+    /// </summary>
+    private static void AmountRow(BuildingMenu panel, RectTransform holder)
+    {
+        var row = UiBuilder.Element(holder, "BuyAmount", new UiLayout(Anchor.BottomLeft, Anchor.BottomRight, Anchor.Bottom,
+            new Vector2(0, AmountRowBottom), new Vector2(-48, AmountRowHeight)));
+        UiBuilder.Label(row, "Caption", UiLayout.At(Anchor.Left, new Vector2(90, AmountRowHeight), new Vector2(8, 0)), "Buy", 38f, TownPalette.SheetMuted, TextAlignment.Left);
+
+        var amounts = panel.GameObject.AddComponent<BuyAmountSwitch>();
+        (string Name, string Text, string? Key)[] cells = [("BuyOne", "×1", null), ("BuyTen", "×10", "Shift"), ("BuyMax", "Max", "Ctrl")];
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var (name, text, key) = cells[i];
+            var cell = UiBuilder.Toggle(row, name, UiLayout.At(Anchor.Left, new Vector2(AmountCellWidth, AmountRowHeight - 8), new Vector2(100 + i * (AmountCellWidth + 12), 0)),
+                TownPalette.Card, TownPalette.Accept, cornerRadius: 30f);
+            var background = (Image)cell.TargetGraphic!;
+            background.OutlineColor = TownPalette.CardLine;
+            background.OutlineWidth = 3f;
+            var face = cell.Transform;
+            if (key is null)
+            {
+                UiBuilder.Label(face, "Text", UiLayout.Fill(), text, 42f, TownPalette.SheetInk);
+            }
+            else
+            {
+                UiBuilder.Label(face, "Text", UiLayout.At(Anchor.Center, new Vector2(AmountCellWidth, 46), new Vector2(0, 13)), text, 40f, TownPalette.SheetInk);
+                UiBuilder.Label(face, "Key", UiLayout.At(Anchor.Center, new Vector2(AmountCellWidth, 30), new Vector2(0, -25)), key, 26f, TownPalette.SheetMuted);
+            }
+            amounts.toggles[i] = cell;
+        }
+        panel.buyAmount = amounts;
+        panel.upgradeGain = UiBuilder.Label(row, "Gain", UiLayout.At(Anchor.Right, new Vector2(320, AmountRowHeight), new Vector2(-8, 0)),
+            "", 46f, TownPalette.AcceptDark, TextAlignment.Right);
     }
 
     private static UpgradeButton Slot(RectTransform row, int index, int count, UpgradeIdentification content, ToggleGroup group)
@@ -127,8 +175,9 @@ public static class BuildingPanelUi
         background.OutlineWidth = 3f;
         var slot = toggle.Transform;
 
-        var icon = UiBuilder.Icon(slot, "Icon", UiLayout.At(Anchor.Top, new Vector2(96, 96), new Vector2(0, -24)), content.icon);
-        var level = UiBuilder.Element(slot, "Level", UiLayout.At(Anchor.Bottom, new Vector2(140, 50), new Vector2(0, 18)));
+        var icon = UiBuilder.Icon(slot, "Icon", UiLayout.At(Anchor.Top, new Vector2(80, 80), new Vector2(0, -14)), content.icon);
+        var gain = UiBuilder.Label(slot, "Gain", UiLayout.At(Anchor.Top, new Vector2(150, 38), new Vector2(0, -98)), "", 28f, TownPalette.AcceptDark);
+        var level = UiBuilder.Element(slot, "Level", UiLayout.At(Anchor.Bottom, new Vector2(140, 50), new Vector2(0, 10)));
         UiBuilder.Label(level, "Lv", UiLayout.Stretch(0, 0, 74, 0), "Lv", 32f, TownPalette.SheetMuted, TextAlignment.Right);
         var levelLabel = UiBuilder.Label(level, "Value", UiLayout.Stretch(74, 0, 0, 0), "0", 38f, TownPalette.SheetInk, TextAlignment.Left);
 
@@ -143,6 +192,7 @@ public static class BuildingPanelUi
         button.button = toggle;
         button.icon = icon;
         button.levelLabel = levelLabel;
+        button.gainLabel = gain;
         button.upgradeIcon = mark.GameObject;
         button.upgradeIdentification = content;
         return button;

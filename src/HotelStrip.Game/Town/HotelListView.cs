@@ -5,9 +5,10 @@ using HotelStrip.Engine.UI;
 namespace HotelStrip.Game.Town;
 
 /// <summary>
-/// The "Hotels" view: every hotel of the strip with its name, and "Owned" or its price. A tap on a row closes the
-/// list, moves the camera to that hotel and opens its panel. Texts are rebuilt when the list opens; the prices'
-/// colours follow the balance while it is open.
+/// The "Hotels" view: every hotel of the strip with its name, and "Owned" or its price; the next one to buy shows
+/// how near the balance is (<see cref="NextHotelProgress"/>). A tap on a row closes the list, moves the camera to
+/// that hotel and opens its panel. Texts are rebuilt when the list opens; the prices' colours follow the balance
+/// while it is open.
 /// </summary>
 public sealed class HotelListView : Component
 {
@@ -29,6 +30,8 @@ public sealed class HotelListView : Component
         var list = wrapper.GameObject.AddComponent<HotelListView>();
         list.hotels = new BuildingInstance[count];
         list.statusLabels = new TextLabel[count];
+        var progress = wrapper.GameObject.AddComponent<NextHotelProgress>();
+        progress.Allocate(list.hotels, list.statusLabels);
 
         var rows = UiBuilder.Element(sheet, "Rows", UiLayout.Stretch(24, 24, 24, 160));
         for (int i = 0; i < count; i++)
@@ -44,6 +47,7 @@ public sealed class HotelListView : Component
             list.statusLabels[i] = UiBuilder.Label(row.Transform, "Status", UiLayout.At(Anchor.Right, new Vector2(360, 60), new Vector2(-30, 0)),
                 "", 42f, TownPalette.SheetMuted, TextAlignment.Right);
             list.hotels[i] = hotel;
+            progress.AddToRow(i, row.Transform);
             int index = i;
             row.OnClick.AddListener(() => list.Open(index));
         }

@@ -5,6 +5,7 @@ namespace HotelStrip.Game.Town;
 
 /// <summary>
 /// The "Quiet" mode: while its toggle is on, the column of ad offers fades out and lets taps through to the town.
+/// The mode is kept between runs: a town that starts quiet shows no offers from its first frame.
 /// </summary>
 public sealed class QuietMode : Component
 {
@@ -23,11 +24,16 @@ public sealed class QuietMode : Component
 
     protected override void OnStart()
     {
-        if (toggle.IsAlive()) toggle.OnValueChanged.AddListener(OnModeChanged);
+        if (!toggle.IsAlive()) return;
+        toggle.OnValueChanged.AddListener(OnModeChanged);
+        if (!PlayerSettings.Quiet) return;
+        toggle.IsOn = true;
+        if (OfferGroup() is { } offers) offers.Alpha = 0f;
     }
 
     private void OnModeChanged(bool quiet)
     {
+        if (PlayerSettings.Quiet != quiet) PlayerSettings.Quiet = quiet;
         if (indicator.IsAlive()) indicator.SetValue(quiet ? 1f : 0f);
         var offers = OfferGroup();
         targetAlpha = quiet ? 0f : 1f;

@@ -15,6 +15,7 @@ public static class TownDialog
     {
         var view = UiBuilder.View(canvas, name, UiLayout.Fill(), ViewAnimation.FadeScale);
         view.GameObject.AddComponent<UIViewCustom>();
+        view.GameObject.AddComponent<ModalDialog>();
         UiBuilder.Panel(view.Transform, "Veil", UiLayout.Fill(), TownPalette.Veil);
 
         var card = UiBuilder.Panel(view.Transform, "Card", UiLayout.Centered(size), TownPalette.Sheet, 56f);

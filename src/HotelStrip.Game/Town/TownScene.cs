@@ -17,6 +17,8 @@ public static class TownScene
     public static void Build(Scene scene)
     {
         RegisterResources();
+        // A backup or an imported save chosen in the town before becomes the game before anything reads the save.
+        SaveLoad.TakeReplacement();
         // Before the first amount is written: the notation, the volume and mute the player chose.
         PlayerSettings.ApplyStored();
 
@@ -40,11 +42,15 @@ public static class TownScene
         var town = new TownRefs { GameRoot = gameRoot, Camera = camera, Hotels = hotels, Canvas = canvas };
 
         CameraRig.Build(town);
+        ForSaleTags.Build(town);
         MoneyDisplayUi.Build(town);
         BuildingPanelUi.Build(town);
         BottomBarUi.Build(town);
         AdsUi.Build(town);
         OfflineDialogUi.Build(town);
+        // Under the confirmation, which opens over them.
+        SaveFilesViewUi.Build(town);
+        ShortcutsViewUi.Build(town);
         OrderDialogUi.Build(town);
         TutorialUi.Build(town);
         // After what it moves aside while it shows.

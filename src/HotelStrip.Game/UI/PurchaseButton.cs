@@ -16,6 +16,12 @@ public sealed class PurchaseButton : Component
     /// <summary>The last cost set.</summary>
     public double cost;
 
+    /// <summary>
+    /// Whether a balance pays for what the button stands for, where that is more than one price (several levels
+    /// charged one after another); without it, the balance must be strictly greater than <see cref="cost"/>.
+    /// </summary>
+    public Func<double, bool>? affordable;
+
     // The price text is rebuilt only when the price changes, so holding the button does not make garbage per frame.
     private double shownCost = double.NaN;
     private bool priced = true;
@@ -64,6 +70,8 @@ public sealed class PurchaseButton : Component
     {
         button ??= GetComponent<Button>();
         var ledger = Economy.Instance;
-        if (button.IsAlive() && ledger.IsAlive()) button.Interactable = priced && ledger.Money > cost;
+        if (!button.IsAlive() || !ledger.IsAlive()) return;
+        double balance = ledger.Money;
+        button.Interactable = priced && (affordable is { } pays ? pays(balance) : balance > cost);
     }
 }

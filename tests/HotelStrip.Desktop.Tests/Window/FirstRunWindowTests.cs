@@ -47,10 +47,10 @@ public class FirstRunWindowTests(XServer x) : IClassFixture<XServer>
             DismissLine(window, 2);
             Thread.Sleep(700); // the frame glides onto the hotel
             string click = window.Screenshot(data.Path, "first-run-click-hotel");
-            // The road in front of the hotel lies under the pointer's veil now.
-            var (_, _, roadBefore) = GameWindow.Pixel(talk, TownPixels.MiddleX, 760);
-            var (_, _, roadNow) = GameWindow.Pixel(click, TownPixels.MiddleX, 760);
-            Assert.True(roadNow < roadBefore - 20, $"the veil darkens the road ({roadBefore} to {roadNow})");
+            // The beach beside the hotel lies under the pointer's veil now (the road would be a coin toss: cars drive on it).
+            var (_, _, beachBefore) = GameWindow.Pixel(talk, 20, 470);
+            var (_, _, beachNow) = GameWindow.Pixel(click, 20, 470);
+            Assert.True(beachNow < beachBefore - 20, $"the veil darkens the beach ({beachBefore} to {beachNow})");
             window.Click(TownPixels.FirstHotel, 0);
 
             DismissLine(window, 3);

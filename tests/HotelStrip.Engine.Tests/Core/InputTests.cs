@@ -125,4 +125,26 @@ public class InputTests
         runner.Step();
         Assert.Equal(new[] { "none | ", "Stationary 0 | held" }, w.Frames);
     }
+
+    [Fact]
+    public void Files_dropped_between_frames_are_seen_in_the_next_frame_only_in_the_order_they_came()
+    {
+        using var runner = new HeadlessRunner();
+        var seen = new List<string>();
+        runner.LoadScene("t", _ => new GameObject("w").AddComponent<DropWatcher>().Seen = seen);
+        runner.Engine.Input.DropFile("/a/one.json");
+        runner.Engine.Input.DropFile("/a/two.json");
+        runner.Step();
+        runner.Step();
+        runner.Engine.Input.DropFile("/a/three.json");
+        runner.Step();
+        Assert.Equal(["1: /a/one.json /a/two.json", "0:", "1: /a/three.json"], seen);
+    }
+
+    private sealed class DropWatcher : Component
+    {
+        public List<string> Seen = new();
+
+        protected override void OnUpdate() => Seen.Add((Input.DroppedFiles.Count > 0 ? "1: " : "0:") + string.Join(" ", Input.DroppedFiles));
+    }
 }
