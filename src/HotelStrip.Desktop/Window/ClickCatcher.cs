@@ -41,6 +41,7 @@ internal sealed unsafe partial class ClickCatcher : IDisposable
     private long rawPresses;
     private long windowPresses;
     private bool toldBlind;
+    private bool waitedForPointer;
 
     private ClickCatcher(IntPtr display, int opcode)
     {
@@ -136,6 +137,15 @@ internal sealed unsafe partial class ClickCatcher : IDisposable
             }
             return false;
         }
+        if (edgeCount > 0 && edges[0] && !windowPressed && !waitedForPointer)
+        {
+            // The raw press came ahead of the window's own events, so the pointer may still be where it was before the
+            // hand moved it to the click: the press waits a frame, for the window to catch up with the move.
+            waitedForPointer = true;
+            input.SetPointer(pointer, false);
+            return true;
+        }
+        waitedForPointer = false;
         for (int i = 0; i < edgeCount; i++) input.SetPointer(pointer, edges[i]);
         edgeCount = 0;
         input.SetPointer(pointer, held);
@@ -147,6 +157,7 @@ internal sealed unsafe partial class ClickCatcher : IDisposable
     {
         Drain(pointerInside);
         edgeCount = 0;
+        waitedForPointer = false;
     }
 
     private void Drain(bool pointerInside)

@@ -6,7 +6,7 @@ namespace HotelStrip.Game.Town;
 
 /// <summary>
 /// The settings sheet, a column of rows under its title: the power-saver and HD switches with a word on what waits
-/// for the next start, how numbers are written, the sound, the interface size, buttons for the statistics, the keyboard's shortcuts and
+/// for the next start, the interface size, how numbers are written, the sound, buttons for the statistics, the keyboard's shortcuts and
 /// the save's backups, then "Start over" behind a confirmation and the version. Started with the developer option,
 /// it also holds the save menu. Each row has a builder of its own and takes the next place in the column.
 /// </summary>
@@ -45,10 +45,10 @@ public static class SettingsUi
         graphics.t_hdMode = SwitchRow(column.Next(RowHeight), "HDMode", "HD mode", "Every particle, softer shadows, smoother edges");
         UiBuilder.Label(sheet, "NextStart", column.Next(NoteHeight).Layout,
             "Smoother edges need a new window, so they apply at the next start.", 32f, TownPalette.SheetMuted, TextAlignment.TopLeft, wrap: true);
-        NotationRow(column.Next(RowHeight), view);
-        SoundRow(column.Next(RowHeight), view);
         var size = column.Next(RowHeight);
         InterfaceSizeRow.Build(size.Sheet, size.Layout);
+        NotationRow(column.Next(RowHeight), view);
+        SoundRow(column.Next(RowHeight), view);
         ButtonRow(column.Next(ButtonRowHeight), town);
         if (developer) DeveloperRow(column.Next(DeveloperRowHeight), view);
 

@@ -47,7 +47,6 @@ public class WindowTests(XServer x) : IClassFixture<XServer>
 
         // 200 px from the left, 300 px from the top of a 960 px window: (200, 660) from the bottom-left.
         x.XDoTool("mousemove", "--window", window, "200", "300");
-        Thread.Sleep(40); // the window hears the move before the press, as from a hand
         x.XDoTool("mousedown", "1");
         Thread.Sleep(150); // held for several frames
         x.XDoTool("mouseup", "1");
