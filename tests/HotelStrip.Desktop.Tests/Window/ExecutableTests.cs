@@ -17,15 +17,17 @@ public class ExecutableTests
         Assert.Equal("", errors);
     }
 
-    [Fact]
-    public void Without_a_display_the_window_is_not_attempted_and_headless_is_suggested()
+    [Theory]
+    [InlineData(null, "no display found")]
+    [InlineData(":4271", "the display :4271 cannot be opened")] // named, but no X server answers there
+    public void Without_a_display_the_window_is_not_attempted_and_headless_is_suggested(string? display, string said)
     {
         using var data = new TempFolder();
 
-        var (code, _, errors) = GameProcess.Run(display: null, "--frames", "10", "--data-dir", data.Path);
+        var (code, _, errors) = GameProcess.Run(display, "--frames", "10", "--data-dir", data.Path);
 
         Assert.Equal(1, code);
-        Assert.Contains("no display found", errors);
+        Assert.Contains(said, errors);
         Assert.Contains("--headless", errors);
     }
 
