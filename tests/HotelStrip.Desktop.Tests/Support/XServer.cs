@@ -64,6 +64,15 @@ public class XServer : IDisposable
         return output.Trim();
     }
 
+    /// <summary>The game's window once it is up and has drawn a few frames; its X id, for xdotool.</summary>
+    internal string WaitForWindow(GameProcess game, int settleMilliseconds = 300)
+    {
+        string window = XDoTool("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
+        Assert.True(game.WaitForOutput("UI font", TimeSpan.FromSeconds(20)), game.Output + game.Errors);
+        Thread.Sleep(settleMilliseconds);
+        return window;
+    }
+
     private static string? FindOnPath(string name)
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

@@ -17,7 +17,7 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
     {
         using var data = new TempFolder();
         using var game = StartRichGame(data);
-        string window = WaitForWindow(game);
+        string window = x.WaitForWindow(game);
 
         // With the tutorial done, every launch opens the welcome-back offer first: collect it.
         Thread.Sleep(500);
@@ -47,7 +47,7 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
     {
         using var data = new TempFolder();
         using var game = StartRichGame(data, "--fps-cap", "30", "--log-input");
-        string window = WaitForWindow(game);
+        string window = x.WaitForWindow(game);
         Assert.Contains("Quick clicks: caught through the X server's raw button events", game.Output);
 
         // Press and release in one go, as a touchpad tap: both fall between two frames of a 30 fps window.
@@ -99,11 +99,4 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
     }
 
     /// <summary>The game's window once it is up and drawing.</summary>
-    private string WaitForWindow(GameProcess game)
-    {
-        string window = x.XDoTool("search", "--sync", "--pid", game.Id.ToString()).Split('\n')[0];
-        Assert.True(game.WaitForOutput("UI font", TimeSpan.FromSeconds(20)), game.Output + game.Errors);
-        Thread.Sleep(300); // a few frames in
-        return window;
-    }
 }

@@ -15,7 +15,7 @@ public class SaveNoticeWindowTests(XServer x) : IClassFixture<XServer>
     {
         using var data = new TempFolder();
         using var game = GameProcess.Start(x.Display, "--data-dir", data.Path);
-        string window = WaitForWindow(game);
+        string window = x.WaitForWindow(game);
         Assert.False(IsAlert(Screenshot(game, data, window, 0)), "no notice while saves work");
 
         // Every write of the save's temporary now fails with "no space left on device".
@@ -81,12 +81,4 @@ public class SaveNoticeWindowTests(XServer x) : IClassFixture<XServer>
     }
 
     private static bool IsAlert(Color c) => c.R > 150 && c.G < 110 && c.B < 110;
-
-    private string WaitForWindow(GameProcess game)
-    {
-        string window = x.XDoTool("search", "--sync", "--pid", game.Id.ToString()).Split('\n')[0];
-        Assert.True(game.WaitForOutput("UI font", TimeSpan.FromSeconds(20)), game.Output + game.Errors);
-        Thread.Sleep(300);
-        return window;
-    }
 }

@@ -94,7 +94,7 @@ public class WindowPlacementTests(XServer x) : IClassFixture<XServer>
 
         using (var game = GameProcess.Start(x.Display, "--data-dir", data.Path))
         {
-            string window = WaitForWindow(game);
+            string window = x.WaitForWindow(game);
             Assert.True(WaitForGeometry(window, "0,0 1280x1024"), Geometry(window));
             game.Signal(15);
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
@@ -130,13 +130,5 @@ public class WindowPlacementTests(XServer x) : IClassFixture<XServer>
             Thread.Sleep(100);
         }
         return false;
-    }
-
-    private string WaitForWindow(GameProcess game)
-    {
-        string window = x.XDoTool("search", "--sync", "--pid", game.Id.ToString()).Split('\n')[0];
-        Assert.True(game.WaitForOutput("UI font", TimeSpan.FromSeconds(20)), game.Output + game.Errors);
-        Thread.Sleep(300);
-        return window;
     }
 }

@@ -43,7 +43,7 @@ public class WindowTests(XServer x) : IClassFixture<XServer>
     {
         using var data = new TempFolder();
         using var game = GameProcess.Start(x.Display, "--log-input", "--data-dir", data.Path);
-        string window = WaitForWindow(game);
+        string window = x.WaitForWindow(game, 200);
 
         // 200 px from the left, 300 px from the top of a 960 px window: (200, 660) from the bottom-left.
         x.XDoTool("mousemove", "--window", window, "200", "300");
@@ -66,7 +66,7 @@ public class WindowTests(XServer x) : IClassFixture<XServer>
     {
         using var data = new TempFolder();
         using var game = GameProcess.Start(x.Display, "--log-input", "--data-dir", data.Path);
-        WaitForWindow(game);
+        x.WaitForWindow(game, 200);
 
         x.XDoTool("keydown", "Escape");
         Thread.Sleep(100);
@@ -86,7 +86,7 @@ public class WindowTests(XServer x) : IClassFixture<XServer>
         using var data = new TempFolder();
         using var other = new TempFolder();
         using var game = GameProcess.Start(x.Display, "--data-dir", data.Path);
-        string window = WaitForWindow(game);
+        string window = x.WaitForWindow(game, 200);
 
         // A second window takes the focus while it is open.
         var (code, _, _) = GameProcess.Run(x.Display, "--frames", "20", "--size", "320x320", "--data-dir", other.Path);
@@ -101,11 +101,4 @@ public class WindowTests(XServer x) : IClassFixture<XServer>
     }
 
     /// <summary>The game's window once it is up and drawing.</summary>
-    private string WaitForWindow(GameProcess game)
-    {
-        string window = x.XDoTool("search", "--sync", "--pid", game.Id.ToString()).Split('\n')[0];
-        Assert.True(game.WaitForOutput("UI font", TimeSpan.FromSeconds(20)), game.Output + game.Errors);
-        Thread.Sleep(200); // a few frames in
-        return window;
-    }
 }
