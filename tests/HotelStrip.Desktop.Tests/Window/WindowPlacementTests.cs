@@ -46,7 +46,7 @@ public class WindowPlacementTests(XServer x) : IClassFixture<XServer>
         using var data = new TempFolder();
         using (var first = GameProcess.Start(x.Display, "--data-dir", data.Path))
         {
-            string window = WaitForWindow(first);
+            string window = x.WaitForWindow(first);
             x.XDoTool("windowsize", window, "600", "700");
             x.XDoTool("windowmove", window, "200", "30");
             Assert.True(WaitForGeometry(window, "200,30 600x700"), Geometry(window));
@@ -58,7 +58,7 @@ public class WindowPlacementTests(XServer x) : IClassFixture<XServer>
 
         using (var second = GameProcess.Start(x.Display, "--data-dir", data.Path))
         {
-            string window = WaitForWindow(second);
+            string window = x.WaitForWindow(second);
             Assert.True(WaitForGeometry(window, "200,30 600x700"), Geometry(window));
 
             PressF11(window);
@@ -80,7 +80,7 @@ public class WindowPlacementTests(XServer x) : IClassFixture<XServer>
         Assert.Contains("x=200\ny=30\nwidth=600\nheight=700\n", file);
 
         using var third = GameProcess.Start(x.Display, "--data-dir", data.Path);
-        string last = WaitForWindow(third);
+        string last = x.WaitForWindow(third);
         Assert.True(WaitForGeometry(last, "0,0 1280x1024"), Geometry(last));
         third.Signal(15);
         Assert.Equal(0, third.WaitForExit(TimeSpan.FromSeconds(20)));
