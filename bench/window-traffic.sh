@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The window's frames per second at 540x960, with the town's twenty cars and with none, under a private Xvfb.
-# Runs alternate so that the load of the machine falls on both alike; prints each run and the medians.
+# Uncapped, so the figure is what a frame costs. Runs alternate so that the load of the machine falls on both alike; prints each run and the medians.
 #   bench/window-traffic.sh            (FRAMES=1200 RUNS=3 by default)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -13,8 +13,8 @@ fps() {
     local data
     data=$(mktemp -d)
     # No ads, so the offers' buttons draw in neither run.
-    xvfb-run -a -s "-screen 0 1280x1024x24" "$exe" --data-dir "$data" --size 540x960 --frames "$frames" --ad-fill-rate 0 "$@" \
-        | sed -n 's/^Drew .*(\([0-9]*\) per second).*/\1/p'
+    xvfb-run -a -s "-screen 0 1280x1024x24" "$exe" --data-dir "$data" --size 540x960 --frames "$frames" --uncapped --ad-fill-rate 0 "$@" \
+        | sed -n 's/^Drew .*(\([0-9]*\) per second.*/\1/p'
     rm -rf "$data"
 }
 

@@ -38,9 +38,10 @@ public static partial class WindowRatio
         }
 
         string root = RepositoryRoot();
-        string game = Path.Combine(root, "src/HotelStrip.Desktop/bin/Release/net10.0/HotelStrip");
+        // The game as players get it from play.sh, compiled ahead of time; the bare loop as the yardstick was given.
+        string game = Path.Combine(root, "artifacts/game/HotelStrip");
         string bare = Path.Combine(root, "bench/BareLoop/bin/Release/net10.0/BareLoop");
-        if (build && (!Build(Path.Combine(root, "src/HotelStrip.Desktop")) || !Build(Path.Combine(root, "bench/BareLoop")))) return 1;
+        if (build && (!Run("bash", Path.Combine(root, "play.sh"), "--version") || !Run("dotnet", "build", "-c", "Release", "--nologo", "-v", "q", Path.Combine(root, "bench/BareLoop")))) return 1;
 
         using var display = VirtualDisplay.Start();
         Console.WriteLine($"window: quality {quality}, {frames} measured frames a run, {rounds} rounds, display {display.Name}");
@@ -134,12 +135,14 @@ public static partial class WindowRatio
         }
     }
 
-    private static bool Build(string project)
+    /// <summary>Runs a build step; false, with a line saying which, when it fails.</summary>
+    private static bool Run(string command, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet", ["build", "-c", "Release", "--nologo", "-v", "q", project]) { UseShellExecute = false };
+        var info = new ProcessStartInfo(command, args) { UseShellExecute = false, RedirectStandardOutput = true };
         using var process = Process.Start(info)!;
+        process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        if (process.ExitCode != 0) Console.Error.WriteLine("window: the build of " + project + " failed");
+        if (process.ExitCode != 0) Console.Error.WriteLine("window: " + command + " " + string.Join(' ', args) + " failed");
         return process.ExitCode == 0;
     }
 

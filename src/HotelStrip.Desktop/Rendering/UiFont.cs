@@ -66,25 +66,39 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     /// <summary>The font file in use, or null when the built-in font stands in.</summary>
     public string? FilePath { get; }
 
-    public static UiFont Load()
+    /// <summary>Finds, rasterises and uploads the font in one go, on the window's thread.</summary>
+    public static UiFont Load() => Load(Prepare());
+
+    /// <summary>
+    /// The half of loading that needs no window, on any thread: the font file found and its sizes rasterised and
+    /// packed into atlas images, so the window only has to upload them and its first frame comes sooner.
+    /// </summary>
+    public static PreparedFont Prepare()
     {
-        string? file = FindFontFile();
-        if (file is not null)
+        var notes = new List<string>();
+        string? file = FindFontFile(notes);
+        if (file is null) return new PreparedFont(null, null, null, notes);
+        var codepoints = Codepoints();
+        var regular = RasteriseSizes(file, RegularSizes, codepoints);
+        if (regular is null) return new PreparedFont(file, null, null, notes);
+        string boldFile = BoldSibling(file);
+        var bold = File.Exists(boldFile) ? RasteriseSizes(boldFile, BoldSizes, codepoints) : null;
+        return new PreparedFont(file, regular, bold, notes);
+    }
+
+    /// <summary>Uploads a prepared font's atlases; on the window's thread, once the window is open.</summary>
+    public static UiFont Load(PreparedFont prepared)
+    {
+        foreach (var note in prepared.Notes) HotelStrip.Engine.Log.Warning(note);
+        if (prepared.Regular is { } regularSizes)
         {
-            var codepoints = Codepoints();
-            var regular = LoadSizes(file, RegularSizes, codepoints);
-            if (regular is not null)
-            {
-                string boldFile = BoldSibling(file);
-                var bold = (File.Exists(boldFile) ? LoadSizes(boldFile, BoldSizes, codepoints) : null) ?? regular;
-                return new UiFont(regular, bold, file);
-            }
-            HotelStrip.Engine.Log.Warning("The font " + file + " could not be loaded; using the built-in font.");
+            var regular = Upload(regularSizes);
+            var bold = prepared.Bold is { } boldSizes ? Upload(boldSizes) : regular;
+            return new UiFont(regular, bold, prepared.File);
         }
-        else
-        {
-            HotelStrip.Engine.Log.Warning("No TrueType font found on this machine; using the built-in font.");
-        }
+        HotelStrip.Engine.Log.Warning(prepared.File is null
+            ? "No TrueType font found on this machine; using the built-in font."
+            : "The font " + prepared.File + " could not be loaded; using the built-in font.");
         var builtIn = Wrap(Raylib.GetFontDefault(), owned: false);
         builtIn.Spacing = 0.1f;
         return new UiFont([builtIn], [builtIn], null);
@@ -123,21 +137,61 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         return set[^1];
     }
 
-    private static Atlas[]? LoadSizes(string file, int[] sizes, int[] codepoints)
+    // Raylib's own padding around each glyph in a TrueType atlas, as its font loader uses.
+    private const int GlyphPadding = 4;
+
+    /// <summary>Each size's glyphs rasterised and packed into an atlas image; null (nothing left behind) if the file will not load.</summary>
+    private static PreparedSize[]? RasteriseSizes(string file, int[] sizes, int[] codepoints)
     {
-        var atlases = new List<Atlas>();
-        foreach (int size in sizes)
+        byte[] data;
+        try
         {
-            var font = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            {
-                foreach (var loaded in atlases) Raylib.UnloadFont(loaded.Font);
-                return null;
-            }
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            atlases.Add(Wrap(font, owned: true));
+            data = File.ReadAllBytes(file);
         }
-        return atlases.ToArray();
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var prepared = new List<PreparedSize>();
+        fixed (byte* bytes = data)
+        fixed (int* wanted = codepoints)
+        {
+            foreach (int size in sizes)
+            {
+                var glyphs = Raylib.LoadFontData(bytes, data.Length, size, wanted, codepoints.Length, FontType.Default);
+                if (glyphs is null)
+                {
+                    foreach (var done in prepared) done.Free();
+                    return null;
+                }
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+                prepared.Add(new PreparedSize(size, codepoints.Length, glyphs, recs, atlas));
+            }
+        }
+        return prepared.ToArray();
+    }
+
+    private static Atlas[] Upload(PreparedSize[] sizes)
+    {
+        var atlases = new Atlas[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var size = sizes[i];
+            var font = new Font
+            {
+                BaseSize = size.Size,
+                GlyphCount = size.Count,
+                GlyphPadding = GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(size.Atlas),
+                Recs = size.Recs,
+                Glyphs = size.Glyphs,
+            };
+            Raylib.UnloadImage(size.Atlas);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            atlases[i] = Wrap(font, owned: true);
+        }
+        return atlases;
     }
 
     private static Atlas Wrap(Font font, bool owned)
@@ -177,10 +231,10 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         return Path.Combine(Path.GetDirectoryName(file) ?? "", bold + Path.GetExtension(file));
     }
 
-    private static string? FindFontFile()
+    private static string? FindFontFile(List<string> notes)
     {
         if (File.Exists(ShippedFontPath)) return ShippedFontPath;
-        HotelStrip.Engine.Log.Warning("The game's own font is missing from " + ShippedFontPath + "; looking for one on this machine.");
+        notes.Add("The game's own font is missing from " + ShippedFontPath + "; looking for one on this machine.");
         foreach (var candidate in MachineCandidates)
         {
             if (File.Exists(candidate)) return candidate;
@@ -216,5 +270,25 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         {
             if (atlas.Owned) Raylib.UnloadFont(atlas.Font);
         }
+    }
+}
+
+/// <summary>A font made ready without a window (see <see cref="UiFont.Prepare"/>): what to upload, and what to say.</summary>
+internal sealed record PreparedFont(string? File, PreparedSize[]? Regular, PreparedSize[]? Bold, List<string> Notes);
+
+/// <summary>One size of a prepared font: its glyphs and their places in the atlas image, which the font owns once uploaded.</summary>
+internal readonly unsafe struct PreparedSize(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+{
+    public readonly int Size = size;
+    public readonly int Count = count;
+    public readonly GlyphInfo* Glyphs = glyphs;
+    public readonly Rectangle* Recs = recs;
+    public readonly Image Atlas = atlas;
+
+    public void Free()
+    {
+        Raylib.UnloadFontData(Glyphs, Count);
+        Raylib.MemFree(Recs);
+        Raylib.UnloadImage(Atlas);
     }
 }

@@ -10,9 +10,13 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiFont font;
     private readonly TextLayout layout = new();
 
-    public UiRenderer()
+    public UiRenderer() : this(UiFont.Load())
     {
-        font = UiFont.Load();
+    }
+
+    public UiRenderer(UiFont font)
+    {
+        this.font = font;
     }
 
     public UiFont Font => font;

@@ -57,6 +57,8 @@ internal static class WindowHost
                 preparing.Prepare(started.Engine.ActiveScene, options.WindowWidth, options.WindowHeight);
                 return started;
             });
+            // The font's glyphs are drawn into atlas images meanwhile too; only their upload needs the window.
+            var font = Task.Run(UiFont.Prepare);
             bool multisampled = StartsMultisampled(options, dataPath);
             windowOpen = OpenWindow(options, multisampled);
             try
@@ -77,7 +79,7 @@ internal static class WindowHost
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(multisampled ? "smoothed edges (4x multisampling)" : "plain edges")}"));
             particles = new ParticleRenderer();
-            ui = new UiRenderer();
+            ui = new UiRenderer(UiFont.Load(font.GetAwaiter().GetResult()));
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
             clicks = ClickCatcher.Start();
             exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors, multisampled);
