@@ -260,6 +260,12 @@ public static class SaveLoad
             saveReplacement = false;
             ForceSave();
         }
+        KeepRepairedOriginal();
+    }
+
+    /// <summary>When the loaded file had damaged values, keeps its original aside with one line saying what was repaired.</summary>
+    private static void KeepRepairedOriginal()
+    {
         var notes = loadedFile;
         if (notes is null) return;
         loadedFile = null;
@@ -283,9 +289,10 @@ public static class SaveLoad
     {
         var ledger = Economy.Instance
             ?? throw new InvalidOperationException("A fresh save takes its starting balance from the Economy ledger, and there is none.");
+        // A damaged file that is being replaced still keeps its original, as it would have on its first frame.
+        KeepRepairedOriginal();
         var fresh = new SaveData();
         Data = fresh;
-        loadedFile = null;
         fresh.lastLogin = DateTime.Now;
         fresh.elapsedTime = ElapsedTime();
         fresh.Money = ledger.StartingMoney;

@@ -23,8 +23,14 @@ public static class TutorialProgress
     public const int SlotsOpenedByPurchase = 4;
 
     /// <summary>
+    /// A balance above this is more than the tutorial leaves (it starts at 200 and takes a few minutes on a hotel
+    /// earning a few a second): a game saved before the tutorial existed, saving up for its next hotel.
+    /// </summary>
+    public const double TutorialMoneyLimit = 10_000;
+
+    /// <summary>
     /// What the tutorial has the player do on its hotel: buy it, raise one of the opened slots to level 2, and
-    /// unlock one more slot. Money earned meanwhile does not count.
+    /// unlock one more slot, with what the hotel earns meanwhile. A larger balance is progress of its own.
     /// </summary>
     public static TutorialSaveKind Classify(SaveData record, int firstHotelIndex)
     {
@@ -36,6 +42,7 @@ public static class TutorialProgress
             first = hotel;
         }
         if (first is null) return TutorialSaveKind.Fresh;
+        if (record.Money > TutorialMoneyLimit) return TutorialSaveKind.BeyondTutorial;
 
         int levelsAboveOpening = 0, unlocked = 0;
         var slots = first.Upgrades ?? [];

@@ -200,7 +200,7 @@ public class TutorialTests
     }
 
     /// <summary>A save that never finished the tutorial, with the first hotel bought and these slot levels (0 is locked).</summary>
-    private static SaveData UnfinishedSave(int[] firstHotelLevels, bool secondHotelBought = false)
+    private static SaveData UnfinishedSave(int[] firstHotelLevels, bool secondHotelBought = false, double money = 5000)
     {
         var first = TownTuning.Hotels[0].NewRecord();
         first.Purchased = true;
@@ -213,7 +213,7 @@ public class TutorialTests
             for (int i = 0; i < 4; i++) second.Upgrades[i] = new Upgrade { Level = 1, Purchased = true };
             hotels.Add(second);
         }
-        return new SaveData { Money = 5000, elapsedTime = HotelStrip.Engine.Hosting.HeadlessRunner.DefaultClockStart - 7_200_000, buildings = hotels.ToArray(), cameraLocationX = 20f };
+        return new SaveData { Money = money, elapsedTime = HotelStrip.Engine.Hosting.HeadlessRunner.DefaultClockStart - 7_200_000, buildings = hotels.ToArray(), cameraLocationX = 20f };
     }
 
     [Theory]
@@ -239,19 +239,37 @@ public class TutorialTests
         Assert.All(after["buildings"]!, b => Assert.False((bool)b["Purchased"]!));
     }
 
-    [Theory]
-    [InlineData(new[] { 3, 1, 1, 1, 0, 0 }, false)]
-    [InlineData(new[] { 2, 2, 1, 1, 0, 0 }, false)]
-    [InlineData(new[] { 1, 1, 1, 1, 1, 1 }, false)]
-    [InlineData(new[] { 1, 1, 1, 1, 0, 0 }, true)]
-    public void An_unfinished_save_with_more_than_the_tutorials_progress_keeps_its_hotels_and_counts_as_done(int[] levels, bool secondHotelBought)
+    [Fact]
+    public void A_damaged_save_that_the_tutorial_starts_over_still_keeps_its_original_aside()
     {
-        using var town = RealTown.StartWith(UnfinishedSave(levels, secondHotelBought));
+        var save = UnfinishedSave([1, 1, 1, 1, 0, 0]);
+        var second = TownTuning.Hotels[1].NewRecord();
+        second.Upgrades[4] = new Upgrade { Level = -1 };
+        save.buildings = [.. save.buildings, second];
+        using var town = RealTown.StartWith(save);
+        string original = File.ReadAllText(town.SavePath);
+        town.Frames(2);
+
+        Assert.False(town.Hotels[0].building.Purchased);
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(town.SavePath)!, SaveLoad.FileName + ".before-repair-*"));
+        Assert.Equal(original, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData(new[] { 3, 1, 1, 1, 0, 0 }, false, 5000)]
+    [InlineData(new[] { 2, 2, 1, 1, 0, 0 }, false, 5000)]
+    [InlineData(new[] { 1, 1, 1, 1, 1, 1 }, false, 5000)]
+    [InlineData(new[] { 1, 1, 1, 1, 0, 0 }, true, 5000)]
+    [InlineData(new[] { 1, 1, 1, 1, 0, 0 }, false, 6.8e20)] // saving up on the first hotel: the balance is progress too
+    public void An_unfinished_save_with_more_than_the_tutorials_progress_keeps_its_hotels_and_counts_as_done(int[] levels, bool secondHotelBought, double money)
+    {
+        using var town = RealTown.StartWith(UnfinishedSave(levels, secondHotelBought, money));
 
         Assert.True(SaveLoad.Data.tutorialCompleted);
         Assert.True(town.Hotels[0].building.Purchased);
         Assert.Equal(levels, town.Hotels[0].building.Upgrades.Select(u => u.Level));
         Assert.Equal(secondHotelBought, town.Hotels[1].building.Purchased);
+        Assert.True(town.Ledger.Money >= money);
         Assert.DoesNotContain(town.Runner.LogLines, l => l.StartsWith("Saying: ", StringComparison.Ordinal));
         Assert.False(town.Object("Pointer").ActiveSelf);
         Assert.True(town.Camera.canMove);
