@@ -20,18 +20,18 @@ dotnet build -c Release --nologo -v q bench/HotelStrip.Bench >/dev/null
 run() { # executable, picture
     local data
     data="$(mktemp -d)"
-    # A fresh game, settled for four seconds: the town a new player first sees.
-    "$1" --data-dir "$data" --size "$size" --seed 1 --frames 240 --screenshot "$2" >/dev/null
+    # A fresh game, settled for four seconds: the town a new player first sees. Without a display, a private one
+    # for each run (xvfb-run's shell would not pass a shell function on).
+    local game=("$1" --data-dir "$data" --size "$size" --seed 1 --frames 240 --screenshot "$2")
+    if [ -n "${DISPLAY:-}" ]; then "${game[@]}" >/dev/null; else xvfb-run -a -s "-screen 0 1920x1440x24" "${game[@]}" >/dev/null; fi
     rm -rf "$data"
 }
-display_run() {
-    if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1920x1440x24" "$@"; fi
-}
-export -f run
-export size
 before="$work/src/HotelStrip.Desktop/bin/Release/net10.0/HotelStrip"
 after="src/HotelStrip.Desktop/bin/Release/net10.0/HotelStrip"
-display_run bash -c "run '$before' '$out/before.png'; run '$before' '$out/before-again.png'; run '$after' '$out/after.png'; run '$after' '$out/after-again.png'"
+run "$before" "$out/before.png"
+run "$before" "$out/before-again.png"
+run "$after" "$out/after.png"
+run "$after" "$out/after-again.png"
 
 compare() { dotnet bench/HotelStrip.Bench/bin/Release/net10.0/HotelStrip.Bench.dll screenshots "$@"; }
 echo "before against after:        $(compare "$out/before.png" "$out/after.png" "$out/difference.png")"
