@@ -3,6 +3,7 @@ using HotelStrip.Desktop.Audio;
 using HotelStrip.Desktop.CommandLine;
 using HotelStrip.Desktop.Diagnostics;
 using HotelStrip.Engine;
+using HotelStrip.Game;
 using HotelStrip.Game.Town;
 
 namespace HotelStrip.Desktop;
@@ -61,11 +62,21 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Quits as a phone app does when it is closed: the game hears it (and saves), then the scene is torn down.</summary>
-    public void Quit()
+    /// <summary>Tells the game it is closing, so it saves; returns why that last save failed, or null when it held.</summary>
+    public string? Quit()
     {
-        if (quitSent) return;
+        if (quitSent) return null;
         quitSent = true;
         Engine.SendAppQuit();
+        return SaveLoad.SaveProblem;
+    }
+
+    /// <summary>The exit code for a quit: a last save that failed is a failure, said plainly where a script sees it.</summary>
+    public int QuitWithExitCode(TextWriter errors)
+    {
+        if (Quit() is not { } problem) return Program.ExitOk;
+        errors.WriteLine("HotelStrip: the game could not save as it closed: " + problem);
+        return Program.ExitFailure;
     }
 
     public void Dispose()

@@ -7,7 +7,7 @@ internal static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(HostOptions options, string dataPath, TextWriter output)
+    public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors)
     {
         using var quitSignal = new QuitSignal();
         using var session = GameSession.Start(options, dataPath, options.WindowWidth, options.WindowHeight, output);
@@ -18,7 +18,6 @@ internal static class HeadlessHost
             engine.Step(FrameSeconds);
             frames++;
         }
-        session.Quit();
-        return 0;
+        return session.QuitWithExitCode(errors);
     }
 }

@@ -65,7 +65,7 @@ public static class Program
 
     private static int RunHost(HostOptions options, string dataPath, TextWriter output, TextWriter errors, Func<string, string?> environment)
     {
-        if (options.Headless) return HeadlessHost.Run(options, dataPath, output);
+        if (options.Headless) return HeadlessHost.Run(options, dataPath, output, errors);
 
         // Without a display the graphics library crashes the process instead of failing, so say so first.
         if (string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))

@@ -8,6 +8,19 @@ namespace HotelStrip.Desktop.Tests.Window;
 public class SaveRunTests
 {
     [Fact]
+    public void A_last_save_that_fails_as_the_game_closes_is_said_on_the_error_output_with_exit_1()
+    {
+        using var data = new TempFolder();
+        // A folder where the save writes its temporary: it cannot be cleared at start, and every save fails.
+        Directory.CreateDirectory(data.File("Save.json.tmp"));
+
+        var run = GameProcess.Run(display: null, "--headless", "--frames", "30", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("HotelStrip: the game could not save as it closed: ", run.Errors);
+    }
+
+    [Fact]
     public void A_headless_run_leaves_a_save_and_the_next_run_restores_balance_and_hotels()
     {
         using var data = new TempFolder();
