@@ -27,7 +27,8 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession Start(HostOptions options, string dataPath, int screenWidth, int screenHeight, TextWriter logOutput)
     {
-        var sink = new TextLogSink(logOutput);
+        // Developers (--dev) also see the detail lines, such as every car contact.
+        var sink = new TextLogSink(logOutput, showDebug: options.DeveloperMode);
         Log.AddSink(sink);
         GameEngine? engine = null;
         try

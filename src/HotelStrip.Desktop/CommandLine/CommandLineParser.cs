@@ -33,7 +33,7 @@ internal static class CommandLineParser
             (o, v) => o.Seed = ParseInt("--seed", v, min: int.MinValue)),
         new("--size", "WxH", "open the window at this size in pixels (default 540x960)",
             (o, v) => ((o.WindowWidth, o.WindowHeight), o.SizeRequested) = (ParseSize("--size", v), true)),
-        new("--dev", null, "developer mode: adds the save, load and reset buttons to Settings",
+        new("--dev", null, "developer mode: adds the save, load and reset buttons to Settings and prints detail lines such as car contacts",
             (o, _) => o.DeveloperMode = true),
         new("--log-input", null, "log the first touch's phase changes and key presses (for testing input)",
             (o, _) => o.LogInput = true),

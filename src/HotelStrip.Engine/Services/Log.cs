@@ -5,6 +5,9 @@ public enum LogLevel
     Info,
     Warning,
     Error,
+
+    /// <summary>Detail for the game's developers (every car contact, say): a host prints it only when asked to.</summary>
+    Debug,
 }
 
 /// <summary>One line of the debug log; <see cref="Context"/> names the object it is about, if any.</summary>
@@ -42,6 +45,7 @@ public static class Log
         lock (Gate) sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
     }
 
+    public static void Debug(string message, EngineObject? context = null) => Write(LogLevel.Debug, message, context);
     public static void Info(string message, EngineObject? context = null) => Write(LogLevel.Info, message, context);
     public static void Warning(string message, EngineObject? context = null) => Write(LogLevel.Warning, message, context);
     public static void Error(string message, EngineObject? context = null) => Write(LogLevel.Error, message, context);
@@ -98,10 +102,11 @@ public sealed class MemoryLogSink : ILogSink
 }
 
 /// <summary>Prints each line to a text writer (the desktop's standard output).</summary>
-public sealed class TextLogSink(TextWriter writer) : ILogSink
+public sealed class TextLogSink(TextWriter writer, bool showDebug = false) : ILogSink
 {
     public void Write(in LogEntry entry)
     {
+        if (entry.Level == LogLevel.Debug && !showDebug) return;
         lock (writer) writer.WriteLine(entry.ToString());
     }
 }

@@ -18,7 +18,7 @@ public sealed class CarCollisionListener : Component, IContactHandler
 
     public void OnContactBegin(in Contact contact)
     {
-        Log.Info(Name + " to " + contact.OtherBody.Name, this);
+        Log.Debug(Name + " to " + contact.OtherBody.Name, this);
         var mine = myCar;
         if (!mine.IsAlive() || mine.isPaused) return;
         var other = contact.OtherBody.GetComponent<CarCollisionListener>()?.myCar;

@@ -92,7 +92,7 @@ public sealed class Traffic : Component
                 {
                     if (other == car || !other.IsAlive()) continue;
                     if (Vector3.Distance(car.Transform.Position, other.Transform.Position) >= stopDistance) continue;
-                    Log.Info(car.Name + " is close to " + other.Name, this);
+                    Log.Debug(car.Name + " is close to " + other.Name, this);
                     car.WaitForSeconds(waitFor);
                     exempt.Add(other);
                     break;
