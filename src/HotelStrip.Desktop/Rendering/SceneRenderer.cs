@@ -79,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         batch.Upload();
-        Raylib.ClearBackground(frame.Sky.ToRaylib());
+        FrameClear.All(frame.Sky.ToRaylib());
         Rlgl.SetClipPlanes(frame.Near, frame.Far);
 
         Raylib.BeginMode3D(frame.View);
