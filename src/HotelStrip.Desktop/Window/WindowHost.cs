@@ -134,6 +134,7 @@ internal static class WindowHost
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
+        var panels = new UiOccluders();
         // With smoothed edges the interface is drawn every frame, so its curves are smoothed too.
         using var uiPicture = new UiPicture(ui) { Enabled = !multisampled };
         using var still = new StillFrame();
@@ -215,9 +216,11 @@ internal static class WindowHost
             }
             else
             {
-                scene.Draw(engine.ActiveScene, width, height);
-                particles.Draw(engine.Particles);
+                // The interface first, so the town behind its solid panels is left out.
                 engine.BuildUiDrawList(uiList);
+                panels.Find(uiList, width, height);
+                scene.Draw(engine.ActiveScene, width, height, panels);
+                particles.Draw(engine.Particles);
                 uiPicture.Draw(uiList, width, height);
                 if (paused)
                 {
