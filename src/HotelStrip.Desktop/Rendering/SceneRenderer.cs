@@ -36,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float groundHeight;
     private bool hasGround;
     private DirectionalLight? sun;
+    private Vector4 veil;
 
     // Cached delegates: sorting with an IComparer makes a fresh delegate on every call.
     private static readonly Comparison<DrawItem> NearestFirst = static (a, b) => a.SortKey.CompareTo(b.SortKey);
@@ -69,16 +70,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Prepare(Scene? scene, int width, int height) => Place(scene, width, height, null, out _);
 
-    /// <summary>Draws the scene; what lies wholly behind the interface's solid panels (when given) is left out.</summary>
-    public void Draw(Scene? scene, int width, int height, UiOccluders? panels = null)
+    /// <summary>
+    /// Draws the scene; what lies wholly behind the interface's solid panels (when given) is left out, and a dim the
+    /// interface lays over the whole window (colour premultiplied, and its opacity) is taken into the scene's own
+    /// colours. Returns whether it was (not without a camera: the plain sky is drawn then).
+    /// </summary>
+    public bool Draw(Scene? scene, int width, int height, UiOccluders? panels = null, Vector4 veil = default)
     {
         shaders ??= new SceneShaders();
         if (!Place(scene, width, height, panels, out var frame))
         {
             Raylib.ClearBackground(frame.Sky.ToRaylib());
             Raylib.DrawRectangleGradientV(0, 0, width, height, Darker(frame.Sky).ToRaylib(), frame.Horizon.ToRaylib());
-            return;
+            return false;
         }
+        this.veil = veil;
         batch.Upload();
         FrameClear.All(frame.Sky.ToRaylib());
         Rlgl.SetClipPlanes(frame.Near, frame.Far);
@@ -106,6 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableShader();
         }
         Raylib.EndMode3D();
+        return true;
     }
 
     /// <summary>What one frame's placing found, for its drawing.</summary>
@@ -304,6 +311,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(sh.FogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
         Rlgl.SetUniform(sh.GroundHeight, &ground, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(sh.GroundShade, &shade, (int)ShaderUniformDataType.Float, 1);
+        var dim = veil;
+        Rlgl.SetUniform(sh.Veil, &dim, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     /// <summary>The scene's sun, looked up again only when the one in hand goes away.</summary>
@@ -369,6 +378,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawSky(int first)
     {
         Rlgl.EnableShader(shaders!.Sky.Id);
+        var dim = veil;
+        Rlgl.SetUniform(shaders.SkyVeil, &dim, (int)ShaderUniformDataType.Vec4, 1);
         batch.Draw(first, 6);
         Rlgl.DisableShader();
     }
@@ -382,6 +393,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableShader(sh.Shadow.Id);
         Rlgl.SetUniformMatrix(sh.ShadowMvp, mvp);
         Rlgl.SetUniform(sh.ShadowEdge, &edge, (int)ShaderUniformDataType.Float, 1);
+        var dim = veil;
+        Rlgl.SetUniform(sh.ShadowVeil, &dim, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.DisableDepthMask();
         batch.Draw(first, count);
         Rlgl.EnableDepthMask();

@@ -219,9 +219,10 @@ internal static class WindowHost
                 // The interface first, so the town behind its solid panels is left out.
                 engine.BuildUiDrawList(uiList);
                 panels.Find(uiList, width, height);
-                scene.Draw(engine.ActiveScene, width, height, panels);
-                particles.Draw(engine.Particles);
-                uiPicture.Draw(uiList, width, height);
+                var veil = uiPicture.Begin(uiList, width, height);
+                bool veilTaken = scene.Draw(engine.ActiveScene, width, height, panels, veil);
+                particles.Draw(engine.Particles, veilTaken ? veil : default);
+                uiPicture.Draw(uiList, width, height, veilTaken);
                 if (paused)
                 {
                     DrawPausedVeil(ui, width, height);
