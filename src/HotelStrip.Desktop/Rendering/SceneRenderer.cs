@@ -32,7 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private DrawItem[] solid = new DrawItem[256];
     private DrawItem[] seeThrough = new DrawItem[32];
-    private int solidCount, seeThroughCount, hiddenCount;
+    private int solidCount, seeThroughCount;
     private float groundHeight;
     private bool hasGround;
     private DirectionalLight? sun;
@@ -68,17 +68,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Places the scene's shapes for a frame without drawing them, on any thread and before there is a window: the
     /// code that does it is then ready (compiled, its shapes made) for the first frame, which comes sooner.
     /// </summary>
-    public void Prepare(Scene? scene, int width, int height) => Place(scene, width, height, null, out _);
+    public void Prepare(Scene? scene, int width, int height) => Place(scene, width, height, out _);
 
     /// <summary>
-    /// Draws the scene; what lies wholly behind the interface's solid panels (when given) is left out, and a dim the
-    /// interface lays over the whole window (colour premultiplied, and its opacity) is taken into the scene's own
-    /// colours. Returns whether it was (not without a camera: the plain sky is drawn then).
+    /// Draws the scene, taking a dim the interface lays over the whole window (colour premultiplied, and its
+    /// opacity) into its own colours. Returns whether it did (not without a camera: the plain sky is drawn then).
     /// </summary>
-    public bool Draw(Scene? scene, int width, int height, UiOccluders? panels = null, Vector4 veil = default)
+    public bool Draw(Scene? scene, int width, int height, Vector4 veil = default)
     {
         shaders ??= new SceneShaders();
-        if (!Place(scene, width, height, panels, out var frame))
+        if (!Place(scene, width, height, out var frame))
         {
             Raylib.ClearBackground(frame.Sky.ToRaylib());
             Raylib.DrawRectangleGradientV(0, 0, width, height, Darker(frame.Sky).ToRaylib(), frame.Horizon.ToRaylib());
@@ -91,7 +90,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.BeginMode3D(frame.View);
         Rlgl.DrawRenderBatchActive();
-        if (frame.PanelVertices > 0) MarkPanels(frame.PanelStart, frame.PanelVertices);
         UseShader(frame.Light, Mirror(frame.Eye), frame.Horizon, frame.Far);
         // Solid surfaces replace what is behind them: blending them would only cost time.
         Rlgl.DisableColorBlend();
@@ -123,11 +121,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Vector3 Eye;
         public float Near, Far;
         public DirectionalLight? Light;
-        public int SolidVertices, SeeThroughVertices, SkyStart, ShadowStart, ShadowVertices, PanelStart, PanelVertices;
+        public int SolidVertices, SeeThroughVertices, SkyStart, ShadowStart, ShadowVertices;
     }
 
     /// <summary>Fills the batch with the frame's shapes, sky and shadows (CPU only); false when there is no camera to see through.</summary>
-    private bool Place(Scene? scene, int width, int height, UiOccluders? panels, out Frame frame)
+    private bool Place(Scene? scene, int width, int height, out Frame frame)
     {
         frame = default;
         var camera = Camera.Main;
@@ -153,8 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = ViewFrustum.Of(camera, width / (float)Math.Max(1, height));
         // Window pixels per world unit at one unit's distance, for choosing how round a round shape must be.
         float pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var screen = new ScreenView(camera.Transform, frame.Near, pixelsPerUnit, width, height, panels is { Count: > 0 } ? panels : null);
-        Collect(frustum, eye, pixelsPerUnit, screen);
+        Collect(frustum, eye, pixelsPerUnit);
 
         batch.Clear();
         // Walls darken towards the ground up to the darkening's reach, and evenly above it: triangles are cut there.
@@ -172,10 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.Commit(shadows.Write(room, frustum, groundHeight, frame.Light.Transform.Forward, Shadows));
         }
         frame.ShadowVertices = batch.Count - frame.ShadowStart;
-        frame.PanelStart = batch.Count;
-        if (screen.Panels is { } solidPanels) AddPanels(solidPanels, width, height);
-        frame.PanelVertices = batch.Count - frame.PanelStart;
-        DrawnLastFrame = solidCount + seeThroughCount + hiddenCount;
+        DrawnLastFrame = solidCount + seeThroughCount;
         TrianglesLastFrame = (frame.SolidVertices + frame.SeeThroughVertices) / 3;
         return true;
     }
@@ -184,9 +178,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// One pass over the renderers: picks out what the camera can see, with the detail each round shape needs at its
     /// distance, finds the ground (the widest flat shape), and offers every solid shape to the shadows.
     /// </summary>
-    private void Collect(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit, in ScreenView screen)
+    private void Collect(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit)
     {
-        solidCount = seeThroughCount = hiddenCount = 0;
+        solidCount = seeThroughCount = 0;
         shadows.Clear();
         float widestGround = 0f;
         hasGround = false;
@@ -216,12 +210,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 shadows.Offer(bounds);
             }
             if (!frustum.Intersects(bounds)) continue;
-            if (screen.Hidden(bounds))
-            {
-                // In view, but wholly behind a solid panel: it still counts as on screen.
-                hiddenCount++;
-                continue;
-            }
 
             float distance = Vector3.Distance(eye, bounds.Center);
             var item = new DrawItem
@@ -338,42 +326,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         static SceneVertex Corner(float x, float y, RColor color) => new() { Position = new Vector3(x, y, farthest), Color = color };
     }
 
-    /// <summary>The solid panels' insides as squares given straight in clip space, at the near end of the depth range.</summary>
-    private void AddPanels(UiOccluders panels, int width, int height)
-    {
-        const float nearest = -0.99999f;
-        var room = batch.Reserve(panels.Count * 6);
-        int written = 0;
-        for (int i = 0; i < panels.Count; i++)
-        {
-            var r = panels[i];
-            float left = 2 * r.Left / width - 1, right = 2 * r.Right / width - 1;
-            float top = 1 - 2 * r.Top / height, bottom = 1 - 2 * r.Bottom / height;
-            room[written++] = Corner(left, bottom);
-            room[written++] = Corner(right, bottom);
-            room[written++] = Corner(right, top);
-            room[written++] = Corner(left, bottom);
-            room[written++] = Corner(right, top);
-            room[written++] = Corner(left, top);
-        }
-        batch.Commit(written);
-
-        static SceneVertex Corner(float x, float y) => new() { Position = new Vector3(x, y, nearest) };
-    }
-
-    /// <summary>
-    /// Marks the solid panels' insides as nearest of all before anything else is drawn, colouring nothing: every
-    /// pixel of the town there then fails the depth test before it is shaded. The interface covers them later.
-    /// </summary>
-    private void MarkPanels(int first, int count)
-    {
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.EnableShader(shaders!.Sky.Id);
-        batch.Draw(first, count);
-        Rlgl.DisableShader();
-        Rlgl.ColorMask(true, true, true, true);
-    }
-
     /// <summary>Drawn after the solid surfaces and behind all of them, so only the pixels nothing covers pay for the sky.</summary>
     private void DrawSky(int first)
     {
@@ -409,41 +361,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         batch.Dispose();
         shaders?.Dispose();
-    }
-}
-
-/// <summary>Where a shape's box lands in the window, to tell whether it lies wholly behind a solid panel.</summary>
-internal readonly struct ScreenView(HotelStrip.Engine.Transform camera, float near, float pixelsPerUnit, int width, int height, UiOccluders? panels)
-{
-    private readonly Vector3 eye = camera.Position, right = camera.Right, up = camera.Up, forward = camera.Forward;
-
-    public UiOccluders? Panels => panels;
-
-    /// <summary>True when every corner of the box is in front of the eye and the box's outline on screen lies in one panel.</summary>
-    public bool Hidden(in Bounds bounds)
-    {
-        if (panels is null) return false;
-        float left = float.MaxValue, top = float.MaxValue, rightmost = float.MinValue, bottom = float.MinValue;
-        var c = bounds.Center;
-        var e = bounds.Extents;
-        for (int corner = 0; corner < 8; corner++)
-        {
-            var p = new Vector3(
-                (corner & 1) == 0 ? c.X - e.X : c.X + e.X,
-                (corner & 2) == 0 ? c.Y - e.Y : c.Y + e.Y,
-                (corner & 4) == 0 ? c.Z - e.Z : c.Z + e.Z) - eye;
-            float depth = Vector3.Dot(p, forward);
-            if (depth <= near) return false;
-            float scale = pixelsPerUnit / depth;
-            float x = width * 0.5f + Vector3.Dot(p, right) * scale;
-            float y = height * 0.5f - Vector3.Dot(p, up) * scale;
-            left = MathF.Min(left, x);
-            rightmost = MathF.Max(rightmost, x);
-            top = MathF.Min(top, y);
-            bottom = MathF.Max(bottom, y);
-        }
-        // A pixel to spare for how the edges are rounded.
-        return panels.Hides(left - 1, top - 1, rightmost + 1, bottom + 1);
     }
 }
 

@@ -134,7 +134,6 @@ internal static class WindowHost
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
-        var panels = new UiOccluders();
         // With smoothed edges the interface is drawn every frame, so its curves are smoothed too.
         using var uiPicture = new UiPicture(ui) { Enabled = !multisampled };
         using var still = new StillFrame();
@@ -216,11 +215,10 @@ internal static class WindowHost
             }
             else
             {
-                // The interface first, so the town behind its solid panels is left out.
+                // The interface is looked at first: a dim of its own over the whole window goes into the town's colours.
                 engine.BuildUiDrawList(uiList);
-                panels.Find(uiList, width, height);
                 var veil = uiPicture.Begin(uiList, width, height);
-                bool veilTaken = scene.Draw(engine.ActiveScene, width, height, panels, veil);
+                bool veilTaken = scene.Draw(engine.ActiveScene, width, height, veil);
                 particles.Draw(engine.Particles, veilTaken ? veil : default);
                 uiPicture.Draw(uiList, width, height, veilTaken);
                 if (paused)
