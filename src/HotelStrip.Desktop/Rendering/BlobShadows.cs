@@ -49,11 +49,13 @@ internal sealed class BlobShadows
         in vec2 fragDisc;
         in float fragDarkness;
         uniform float edge;
+        uniform vec4 veil;
         out vec4 finalColor;
         void main()
         {
             float t = clamp((1.0 - length(fragDisc)) / edge, 0.0, 1.0);
-            finalColor = vec4(0.0, 0.0, 0.0, fragDarkness * t * t * (3.0 - 2.0 * t));
+            // Under a dim the ground is already veiled; the shadow takes away only the ground's own share.
+            finalColor = vec4(veil.rgb, fragDarkness * t * t * (3.0 - 2.0 * t));
         }
         """;
 

@@ -31,6 +31,7 @@ internal static class LitShader
         uniform vec2 fogRange;         // haze starts, haze is full
         uniform float groundHeight;
         uniform float groundShade;     // 0 turns the contact darkening off
+        uniform vec4 veil;             // the interface's dim over the whole window, colour premultiplied (none: 0)
         out vec4 fragColor;
         void main()
         {
@@ -50,7 +51,8 @@ internal static class LitShader
             lit *= mix(1.0, mix(1.0 - groundShade, 1.0, height), 1.0 - abs(n.y));
             lit = mix(lit, base * 1.15, clamp(vertexTexCoord.x, 0.0, 1.0));
             float haze = smoothstep(fogRange.x, fogRange.y, distance(viewPosition, vertexPosition));
-            fragColor = vec4(mix(lit, fogColor, haze), vertexColor.a);
+            // Clamped first, as the window would before a dim laid over it.
+            fragColor = vec4(clamp(mix(lit, fogColor, haze), 0.0, 1.0) * (1.0 - veil.a) + veil.rgb, vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -70,10 +72,11 @@ internal static class LitShader
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
+        uniform vec4 veil;
         out vec3 fragColor;
         void main()
         {
-            fragColor = vertexColor.rgb;
+            fragColor = vertexColor.rgb * (1.0 - veil.a) + veil.rgb;
             gl_Position = vec4(vertexPosition, 1.0);
         }
         """;

@@ -19,6 +19,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     public const int MaxQuads = 8192;
 
     private readonly Shader shader;
+    private readonly int veilLocation;
     private Material material;
     private Mesh mesh;
 
@@ -26,6 +27,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     {
         shader = Raylib.LoadShaderFromMemory(ParticleShader.Vertex, ParticleShader.Fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The particles' shader did not compile on this graphics driver.");
+        veilLocation = Raylib.GetShaderLocation(shader, "veil");
 
         mesh = new Mesh { VertexCount = MaxQuads * 4, TriangleCount = MaxQuads * 2 };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(MaxQuads * 4 * 3 * sizeof(float)));
@@ -49,7 +51,8 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     public int DrawnLastFrame { get; private set; }
 
     /// <summary>Draws the particles over the town already drawn this frame, through the same camera.</summary>
-    public void Draw(ParticleWorld world)
+    /// <param name="veil">The interface's dim over the whole window, to be folded in (see <see cref="UiVeil"/>); none is zero.</param>
+    public void Draw(ParticleWorld world, Vector4 veil = default)
     {
         DrawnLastFrame = 0;
         var camera = Camera.Main;
@@ -79,6 +82,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         };
         float near = Math.Max(0.01f, camera.NearClip);
         Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.FarClip));
+        Raylib.SetShaderValue(shader, veilLocation, veil, ShaderUniformDataType.Vec4);
         Raylib.BeginMode3D(view);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableDepthMask();

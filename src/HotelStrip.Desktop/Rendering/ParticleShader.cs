@@ -27,6 +27,7 @@ internal static class ParticleShader
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        uniform vec4 veil;             // the interface's dim over the whole window, colour premultiplied (none: 0)
         out vec4 finalColor;
         void main()
         {
@@ -67,7 +68,9 @@ internal static class ParticleShader
             }
             float alpha = fragColor.a * coverage;
             if (alpha <= 0.002) discard;
-            finalColor = vec4(rgb * alpha, alpha * (1.0 - adds));
+            float covers = alpha * (1.0 - adds);
+            // Under a dim: dimmed as the town behind it already is.
+            finalColor = vec4(rgb * alpha * (1.0 - veil.a) + veil.rgb * covers, covers);
         }
         """;
 }

@@ -36,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float groundHeight;
     private bool hasGround;
     private DirectionalLight? sun;
+    private Vector4 veil;
 
     // Cached delegates: sorting with an IComparer makes a fresh delegate on every call.
     private static readonly Comparison<DrawItem> NearestFirst = static (a, b) => a.SortKey.CompareTo(b.SortKey);
@@ -69,17 +70,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Prepare(Scene? scene, int width, int height) => Place(scene, width, height, out _);
 
-    public void Draw(Scene? scene, int width, int height)
+    /// <summary>
+    /// Draws the scene, taking a dim the interface lays over the whole window (colour premultiplied, and its
+    /// opacity) into its own colours. Returns whether it did (not without a camera: the plain sky is drawn then).
+    /// </summary>
+    public bool Draw(Scene? scene, int width, int height, Vector4 veil = default)
     {
         shaders ??= new SceneShaders();
         if (!Place(scene, width, height, out var frame))
         {
             Raylib.ClearBackground(frame.Sky.ToRaylib());
             Raylib.DrawRectangleGradientV(0, 0, width, height, Darker(frame.Sky).ToRaylib(), frame.Horizon.ToRaylib());
-            return;
+            return false;
         }
+        this.veil = veil;
         batch.Upload();
-        Raylib.ClearBackground(frame.Sky.ToRaylib());
+        FrameClear.All(frame.Sky.ToRaylib());
         Rlgl.SetClipPlanes(frame.Near, frame.Far);
 
         Raylib.BeginMode3D(frame.View);
@@ -104,6 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableShader();
         }
         Raylib.EndMode3D();
+        return true;
     }
 
     /// <summary>What one frame's placing found, for its drawing.</summary>
@@ -292,6 +299,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(sh.FogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
         Rlgl.SetUniform(sh.GroundHeight, &ground, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(sh.GroundShade, &shade, (int)ShaderUniformDataType.Float, 1);
+        var dim = veil;
+        Rlgl.SetUniform(sh.Veil, &dim, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     /// <summary>The scene's sun, looked up again only when the one in hand goes away.</summary>
@@ -321,6 +330,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawSky(int first)
     {
         Rlgl.EnableShader(shaders!.Sky.Id);
+        var dim = veil;
+        Rlgl.SetUniform(shaders.SkyVeil, &dim, (int)ShaderUniformDataType.Vec4, 1);
         batch.Draw(first, 6);
         Rlgl.DisableShader();
     }
@@ -334,6 +345,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableShader(sh.Shadow.Id);
         Rlgl.SetUniformMatrix(sh.ShadowMvp, mvp);
         Rlgl.SetUniform(sh.ShadowEdge, &edge, (int)ShaderUniformDataType.Float, 1);
+        var dim = veil;
+        Rlgl.SetUniform(sh.ShadowVeil, &dim, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.DisableDepthMask();
         batch.Draw(first, count);
         Rlgl.EnableDepthMask();

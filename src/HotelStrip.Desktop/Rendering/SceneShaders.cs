@@ -10,6 +10,7 @@ internal sealed class SceneShaders : IDisposable
     public readonly Shader Shadow;
     public readonly int Mvp, LightDirection, LightColor, Ambient, ViewPosition, FogColor, FogRange, GroundHeight, GroundShade;
     public readonly int ShadowMvp, ShadowEdge;
+    public readonly int Veil, SkyVeil, ShadowVeil;
 
     public SceneShaders()
     {
@@ -29,6 +30,9 @@ internal sealed class SceneShaders : IDisposable
         GroundShade = Raylib.GetShaderLocation(Lit, "groundShade");
         ShadowMvp = Raylib.GetShaderLocation(Shadow, "mvp");
         ShadowEdge = Raylib.GetShaderLocation(Shadow, "edge");
+        Veil = Raylib.GetShaderLocation(Lit, "veil");
+        SkyVeil = Raylib.GetShaderLocation(Sky, "veil");
+        ShadowVeil = Raylib.GetShaderLocation(Shadow, "veil");
     }
 
     public void Dispose()

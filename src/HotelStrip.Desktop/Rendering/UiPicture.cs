@@ -13,11 +13,16 @@ namespace HotelStrip.Desktop.Rendering;
 /// A list that changed since the last frame (a view sliding, a label counting) is drawn as it is; once it holds
 /// still for a frame its picture is taken and used until it changes again. The picture keeps colour and coverage
 /// premultiplied, so laying it over the scene gives the same pixels as drawing the list straight onto it.
+///
+/// A see-through dim over the whole window (behind a tutorial step or a dialog) would make the picture cover every
+/// pixel, and blending a whole window costs a software renderer about half a millisecond. So the picture leaves it
+/// out where only the town is behind it: the scene takes it into its own colours instead (<see cref="Begin"/> says
+/// how), and the picture dims only what of the interface lies under it.
 /// </summary>
 internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
 {
     // OpenGL's blending factors and equation, for drawing into the picture.
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlDstAlpha = 0x0304, GlFuncAdd = 0x8006;
 
     private readonly UiRegions covered = new();
     private UiDrawCommand[] previous = new UiDrawCommand[256];
@@ -26,6 +31,8 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
     private RenderTexture2D canvas;   // where the picture is drawn
     private Texture2D picture;        // a plain copy of it, which is what is shown
     private bool pictureReady;
+    private bool unchanged;
+    private int veilIndex = -1;
 
     /// <summary>Off draws the list every frame: with smoothed edges, which a picture would not keep, for one.</summary>
     public bool Enabled { get; set; } = true;
@@ -33,11 +40,31 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
     /// <summary>Whether the last frame came from the kept picture.</summary>
     public bool UsedPicture { get; private set; }
 
-    public void Draw(UiDrawList list, int width, int height)
+    /// <summary>
+    /// Looks at this frame's list before the scene is drawn. Returns the dim the scene should take into its colours
+    /// (colour premultiplied, and its opacity), or zero when there is none or the list is drawn as it is this frame.
+    /// </summary>
+    public Vector4 Begin(UiDrawList list, int width, int height)
+    {
+        unchanged = Unchanged(list, width, height);
+        if (!unchanged)
+        {
+            Remember(list, width, height);
+            pictureReady = false;
+        }
+        if (!Enabled || !unchanged) return Vector4.Zero;
+        int found = FindVeil(list, width, height);
+        if (found != veilIndex) pictureReady = false;
+        veilIndex = found;
+        if (found < 0) return Vector4.Zero;
+        var c = list[found].Color;
+        return new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+    }
+
+    /// <summary>Puts the interface over the scene; <paramref name="veilTaken"/> when the scene took in the dim <see cref="Begin"/> gave.</summary>
+    public void Draw(UiDrawList list, int width, int height, bool veilTaken)
     {
         UsedPicture = false;
-        bool unchanged = Unchanged(list, width, height);
-        if (!unchanged) Remember(list, width, height);
         if (!Enabled || !unchanged)
         {
             pictureReady = false;
@@ -45,9 +72,39 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
             return;
         }
         if (!pictureReady) Take(list, width, height);
+        if (veilIndex >= 0 && !veilTaken)
+        {
+            // The same pixels either way: the dim over the town, then the rest of the picture.
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawRectangle(0, 0, width, height, Premultiplied(list[veilIndex].Color));
+            Raylib.EndBlendMode();
+        }
         Show();
         UsedPicture = true;
     }
+
+    /// <summary>
+    /// The list's dim, if it has one: a plain see-through panel over the whole window, square-cornered, with no
+    /// outline and not in a scrolling list. -1 for none.
+    /// </summary>
+    internal static int FindVeil(UiDrawList list, int width, int height)
+    {
+        bool clipped = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var c = ref list[i];
+            if (c.Kind == UiDrawKind.ClipBegin) clipped = true;
+            else if (c.Kind == UiDrawKind.ClipEnd) clipped = false;
+            else if (c.Kind == UiDrawKind.Panel && !clipped && c.Color.A > 0f && c.Color.A < 1f && c.CornerRadius < 0.5f
+                && (c.OutlineWidth <= 0 || c.OutlineColor.A <= 0)
+                && c.X <= 0 && c.Y <= 0 && c.X + c.Width >= width && c.Y + c.Height >= height)
+                return i;
+        }
+        return -1;
+    }
+
+    private static RColor Premultiplied(HotelStrip.Engine.Color c) =>
+        new((byte)Math.Round(c.R * c.A * 255), (byte)Math.Round(c.G * c.A * 255), (byte)Math.Round(c.B * c.A * 255), (byte)Math.Round(c.A * 255));
 
     private bool Unchanged(UiDrawList list, int width, int height)
     {
@@ -93,7 +150,24 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         covered.Clear(width, height);
         ui.Covered = covered;
-        ui.Draw(list);
+        if (veilIndex < 0)
+        {
+            ui.Draw(list);
+        }
+        else
+        {
+            // Under the dim, then the dim over what is drawn so far only (its colour weighted by what is there,
+            // opacity left as it is), then the rest over it.
+            ui.Draw(list, 0, veilIndex);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendFactorsSeparate(GlDstAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Raylib.DrawRectangle(0, 0, width, height, Premultiplied(list[veilIndex].Color));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            ui.Draw(list, veilIndex + 1, list.Count);
+        }
         ui.Covered = null;
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();

@@ -24,10 +24,13 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>When set, every drawing adds the rectangle it covers (window pixels), so a picture of it can be kept.</summary>
     public UiRegions? Covered { get; set; }
 
-    public void Draw(UiDrawList list)
+    public void Draw(UiDrawList list) => Draw(list, 0, list.Count);
+
+    /// <summary>Draws commands [start, end) of the list; a scrolling list's clip must not reach across either end.</summary>
+    public void Draw(UiDrawList list, int start, int end)
     {
         bool clipping = false;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = start; i < end; i++)
         {
             ref readonly var command = ref list[i];
             switch (command.Kind)

@@ -215,10 +215,12 @@ internal static class WindowHost
             }
             else
             {
-                scene.Draw(engine.ActiveScene, width, height);
-                particles.Draw(engine.Particles);
+                // The interface is looked at first: a dim of its own over the whole window goes into the town's colours.
                 engine.BuildUiDrawList(uiList);
-                uiPicture.Draw(uiList, width, height);
+                var veil = uiPicture.Begin(uiList, width, height);
+                bool veilTaken = scene.Draw(engine.ActiveScene, width, height, veil);
+                particles.Draw(engine.Particles, veilTaken ? veil : default);
+                uiPicture.Draw(uiList, width, height, veilTaken);
                 if (paused)
                 {
                     DrawPausedVeil(ui, width, height);

@@ -63,4 +63,39 @@ public class UiPictureTests
         for (int i = 0; i < 20; i++) regions.Add(i * 27 % 500, i * 47, 10, 10);
         Assert.InRange(regions.Count, 1, UiRegions.MaxRegions);
     }
+
+    public static TheoryData<string, UiDrawCommand, bool> Veils => new()
+    {
+        { "a dim over the whole window", Dim(), true },
+        { "one reaching past the window", Dim() with { X = -10, Y = -10, Width = 600, Height = 1000 }, true },
+        { "solid: it hides the town, no dim", Dim() with { Color = new Color(0, 0, 0, 1) }, false },
+        { "short of the window's foot", Dim() with { Height = 900 }, false },
+        { "with rounded corners", Dim() with { CornerRadius = 12 }, false },
+        { "with an outline", Dim() with { OutlineWidth = 2, OutlineColor = Color.White }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Veils))]
+    public void Only_a_plain_see_through_panel_over_the_whole_window_is_taken_for_a_dim(string what, UiDrawCommand panel, bool isVeil)
+    {
+        var list = new UiDrawList();
+        list.Add(new UiDrawCommand { Kind = UiDrawKind.Panel, X = 12, Y = 12, Width = 516, Height = 95, Color = new Color(0.1f, 0.2f, 0.3f, 0.93f) });
+        list.Add(panel);
+        Assert.True((UiPicture.FindVeil(list, 540, 960) == 1) == isVeil, what);
+    }
+
+    [Fact]
+    public void A_dim_inside_a_scrolling_list_is_no_dim_of_the_window()
+    {
+        var list = new UiDrawList();
+        list.Add(new UiDrawCommand { Kind = UiDrawKind.ClipBegin, X = 0, Y = 0, Width = 540, Height = 960 });
+        list.Add(Dim());
+        list.Add(new UiDrawCommand { Kind = UiDrawKind.ClipEnd });
+        Assert.Equal(-1, UiPicture.FindVeil(list, 540, 960));
+        list.Add(Dim());
+        Assert.Equal(3, UiPicture.FindVeil(list, 540, 960));
+    }
+
+    private static UiDrawCommand Dim() =>
+        new() { Kind = UiDrawKind.Panel, X = 0, Y = 0, Width = 540, Height = 960, Color = new Color(0.04f, 0.1f, 0.17f, 0.2f) };
 }
