@@ -28,25 +28,42 @@ public class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Bumped on every change that moves this transform in the world; lets a host cache what it drew.</summary>
+    /// <summary>Bumped on every change that moves this transform in the world (setting the value it already has is none); lets a host cache what it drew.</summary>
     public int Version { get; private set; }
 
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkWorldDirty(); }
+        set
+        {
+            // Setting what is already there moves nothing: scripts that place things every frame cost nothing at rest.
+            if (localPosition == value) return;
+            localPosition = value;
+            MarkWorldDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkWorldDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (localRotation == normalized) return;
+            localRotation = normalized;
+            MarkWorldDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkWorldDirty(); }
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            MarkWorldDirty();
+        }
     }
 
     public Vector3 Position
