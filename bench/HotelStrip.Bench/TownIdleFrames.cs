@@ -9,8 +9,8 @@ namespace HotelStrip.Bench;
 
 /// <summary>
 /// The town at rest as the headless host runs it: the real scene stepped with the mouse resting over the street.
-/// The once-a-second economy cycles, the autosave and the ad schedule's offers are left out, so this is the steady
-/// state between them.
+/// The once-a-second economy cycles, the autosave, the statistics file and the ad schedule's offers are left out, so
+/// this is the steady state between them.
 /// </summary>
 public sealed class TownIdleFrame : IFrameCase
 {
@@ -33,6 +33,7 @@ public sealed class TownIdleFrame : IFrameCase
 
         Economy.Instance!.GameUpdateTick = float.MaxValue;
         MainGameLoop.Instance!.Enabled = false;
+        runner.Engine.ActiveScene!.FindFirst<StatisticsKeeper>()!.Enabled = false; // its once-a-minute file
         runner.Engine.ActiveScene!.FindFirst<AdEffectManager>()!.StopAllRoutines();
     }
 

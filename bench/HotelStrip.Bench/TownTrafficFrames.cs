@@ -48,6 +48,7 @@ public class TownTrafficFrames : IFrameCase
         {
             Economy.Instance.GameUpdateTick = float.MaxValue;
             EngineObject.Destroy(MainGameLoop.Instance);
+            runner.Engine.ActiveScene!.FindFirst<StatisticsKeeper>()!.Enabled = false; // its once-a-minute file
         }
         runner.StepSeconds(2f, 1f / 60f);
     }
@@ -61,7 +62,7 @@ public class TownTrafficFrames : IFrameCase
     public void Dispose() => runner?.Dispose();
 }
 
-/// <summary>The same town, measured only between its economy cycles and autosaves.</summary>
+/// <summary>The same town, measured only between its economy cycles, autosaves and statistics files.</summary>
 public sealed class TownTrafficSteadyFrames : TownTrafficFrames
 {
     public override string Name => "town-traffic-steady";

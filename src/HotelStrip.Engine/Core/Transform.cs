@@ -17,6 +17,8 @@ public class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool inverseDirty = true; // the inverse is worked out when first asked for after a move
 
     protected internal Transform(GameObject gameObject)
     {
@@ -28,25 +30,42 @@ public class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Bumped on every change that moves this transform in the world; lets a host cache what it drew.</summary>
+    /// <summary>Bumped on every change that moves this transform in the world (setting the value it already has is none); lets a host cache what it drew.</summary>
     public int Version { get; private set; }
 
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkWorldDirty(); }
+        set
+        {
+            // Setting what is already there moves nothing: scripts that place things every frame cost nothing at rest.
+            if (localPosition == value) return;
+            localPosition = value;
+            MarkWorldDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkWorldDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (localRotation == normalized) return;
+            localRotation = normalized;
+            MarkWorldDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkWorldDirty(); }
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            MarkWorldDirty();
+        }
     }
 
     public Vector3 Position
@@ -82,8 +101,14 @@ public class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inverse);
-            return inverse;
+            // Kept until the next move: a car placed in world space under its street asks for its parent's every step.
+            EnsureWorld();
+            if (inverseDirty)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseDirty = false;
+            }
+            return worldToLocal;
         }
     }
 
@@ -168,6 +193,7 @@ public class Transform
         OnPlacementChanged();
         if (worldDirty) return; // everything below is already dirty
         worldDirty = true;
+        inverseDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 
@@ -175,7 +201,7 @@ public class Transform
     {
         if (!worldDirty) return;
         // The property, not the field: a UI rectangle derives its local position from its anchors and parent.
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+        var local = ComposeLocal(localScale, localRotation, LocalPosition);
         if (parent is null)
         {
             localToWorld = local;
@@ -190,4 +216,15 @@ public class Transform
     }
 
     private static float SafeDivide(float a, float b) => b == 0 ? 0 : a / b;
+
+    /// <summary>Scale, then rotation, then translation, as one matrix: the rotation's rows scaled, with the position below.</summary>
+    private static Matrix4x4 ComposeLocal(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+        m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+        m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        m.M41 = position.X; m.M42 = position.Y; m.M43 = position.Z;
+        return m;
+    }
 }

@@ -35,10 +35,16 @@ public abstract class Collider : Component
     {
         get
         {
+            // Asked for every collider every physics step: a plain look for the one body type, not a generic search.
             for (var walk = Transform; walk is not null; walk = walk.Parent)
             {
-                var body = walk.GameObject.GetComponent<Rigidbody>();
-                if (body is not null && body.Enabled) return body;
+                var go = walk.GameObject;
+                for (int i = 0; i < go.ComponentCount; i++)
+                {
+                    if (go.GetComponentAt(i) is not Rigidbody { destroyed: false } body) continue;
+                    if (body.Enabled) return body;
+                    break; // the object's first body is off: look further up
+                }
             }
             return null;
         }

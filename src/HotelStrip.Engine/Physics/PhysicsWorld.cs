@@ -14,12 +14,24 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
     private readonly List<Rigidbody> bodies = new(64);
     private HashSet<BodyPair> touching = new();
     private HashSet<BodyPair> touchingBefore = new();
-    private readonly List<(Collider A, Rigidbody BodyA, Collider B, Rigidbody BodyB)> begun = new(16);
+    private readonly List<Begun> begun = new(16);
+
+    // The sweep along x: each collider's ball from its left edge, sorted, so a collider is tested only against those
+    // whose ball starts before its own ends. Colliders at no finite place are tested against all, as before.
+    private float[] sweepStarts = new float[64];
+    private int[] sweepOrder = new int[64];
+    private readonly List<int> unplaced = new(4);
     private readonly List<Component> handlerScratch = new(8);
     private long step;
 
     /// <summary>Two bodies, the earlier-made first; compared by reference.</summary>
     private readonly record struct BodyPair(Rigidbody First, Rigidbody Second);
+
+    /// <summary>A pair that began to touch, through the colliders at <see cref="I"/> and <see cref="J"/> of this step's list (I &lt; J).</summary>
+    private readonly record struct Begun(int I, int J, Collider A, Collider B, BodyPair Pair);
+
+    // Reports go out in the order of the colliders' list, whatever order the sweep found them in.
+    private static readonly Comparison<Begun> ByListOrder = static (x, y) => x.I != y.I ? x.I.CompareTo(y.I) : x.J.CompareTo(y.J);
 
     public int ColliderCount => colliders.Count;
 
@@ -84,32 +96,90 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
         {
             if (Still(pair.First) && Still(pair.Second)) touching.Add(pair);
         }
-        for (int i = 0; moved > 0 && i < bodyColliders.Count; i++)
-        {
-            var a = bodyColliders[i];
-            var bodyA = a.contactBody!;
-            for (int j = i + 1; j < bodyColliders.Count; j++)
-            {
-                var b = bodyColliders[j];
-                var bodyB = b.contactBody!;
-                if (bodyA == bodyB || (!bodyA.contactMoved && !bodyB.contactMoved)) continue;
-                if (!WorldShape.Overlap(a.contactShape, b.contactShape)) continue;
-                // The earlier-made body comes first, so the order of the reports doesn't depend on list order.
-                var (first, second) = bodyA.sequence < bodyB.sequence ? (a, b) : (b, a);
-                var pair = new BodyPair(first.contactBody!, second.contactBody!);
-                // Two bodies touching with several colliders still make one contact.
-                if (touching.Add(pair) && !touchingBefore.Contains(pair)) begun.Add((first, pair.First, second, pair.Second));
-            }
-        }
+        if (moved > 0) Sweep();
+        if (begun.Count > 1) begun.Sort(ByListOrder);
 
         for (int i = 0; i < begun.Count; i++)
         {
-            var (colliderA, bodyA, colliderB, bodyB) = begun[i];
+            var (_, _, colliderA, colliderB, (bodyA, bodyB)) = begun[i];
             Tell(bodyA, new Contact(bodyA, colliderA, bodyB, colliderB));
             Tell(bodyB, new Contact(bodyB, colliderB, bodyA, colliderA));
         }
         begun.Clear();
         bodies.Clear();
+    }
+
+    /// <summary>Tests every pair of colliders whose balls overlap along x, with a body that moved.</summary>
+    private void Sweep()
+    {
+        int count = bodyColliders.Count;
+        if (sweepStarts.Length < count)
+        {
+            sweepStarts = new float[Math.Max(count, sweepStarts.Length * 2)];
+            sweepOrder = new int[sweepStarts.Length];
+        }
+        unplaced.Clear();
+        int placed = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var shape = ref bodyColliders[i].contactShape;
+            float start = shape.Center.X - shape.BoundingRadius;
+            if (!float.IsFinite(start) || !float.IsFinite(shape.Center.X + shape.BoundingRadius))
+            {
+                unplaced.Add(i);
+                continue;
+            }
+            sweepStarts[placed] = start;
+            sweepOrder[placed++] = i;
+        }
+        Array.Sort(sweepStarts, sweepOrder, 0, placed);
+
+        for (int s = 0; s < placed; s++)
+        {
+            int i = sweepOrder[s];
+            ref readonly var shape = ref bodyColliders[i].contactShape;
+            float end = shape.Center.X + shape.BoundingRadius;
+            end += MathF.Abs(end) * 1e-5f + 1e-5f; // a hair of slack, so rounding never drops a pair the exact test would keep
+            for (int t = s + 1; t < placed && sweepStarts[t] <= end; t++) TestPair(i, sweepOrder[t]);
+        }
+        for (int u = 0; u < unplaced.Count; u++)
+        {
+            int i = unplaced[u];
+            for (int j = 0; j < count; j++)
+            {
+                // A pair of two unplaced colliders is tested once, from its first.
+                if (j == i || (j < i && unplaced.Contains(j))) continue;
+                TestPair(i, j);
+            }
+        }
+    }
+
+    private void TestPair(int x, int y)
+    {
+        int i = Math.Min(x, y), j = Math.Max(x, y);
+        var a = bodyColliders[i];
+        var b = bodyColliders[j];
+        var bodyA = a.contactBody!;
+        var bodyB = b.contactBody!;
+        if (bodyA == bodyB || (!bodyA.contactMoved && !bodyB.contactMoved)) return;
+        if (!WorldShape.Overlap(a.contactShape, b.contactShape)) return;
+        // The earlier-made body comes first, so the order of the reports doesn't depend on list order.
+        var (first, second) = bodyA.sequence < bodyB.sequence ? (a, b) : (b, a);
+        var pair = new BodyPair(first.contactBody!, second.contactBody!);
+        if (touchingBefore.Contains(pair)) { touching.Add(pair); return; }
+        if (touching.Add(pair))
+        {
+            begun.Add(new Begun(i, j, first, second, pair));
+            return;
+        }
+        // Two bodies touching with several colliders still make one contact, told through the first pair of the list.
+        for (int k = 0; k < begun.Count; k++)
+        {
+            var earlier = begun[k];
+            if (earlier.Pair != pair) continue;
+            if (ByListOrder(new Begun(i, j, first, second, pair), earlier) < 0) begun[k] = new Begun(i, j, first, second, pair);
+            return;
+        }
     }
 
     /// <summary>Present in this step and the one before, with the same colliders in the same places.</summary>

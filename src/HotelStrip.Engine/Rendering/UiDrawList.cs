@@ -92,4 +92,21 @@ public sealed class UiDrawList
         if (Count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
         commands[Count++] = command;
     }
+
+    /// <summary>Appends the first <paramref name="count"/> commands of a kept copy.</summary>
+    internal void AddRange(UiDrawCommand[] source, int count)
+    {
+        if (Count + count > commands.Length) Array.Resize(ref commands, Math.Max(commands.Length * 2, Count + count));
+        Array.Copy(source, 0, commands, Count, count);
+        Count += count;
+    }
+
+    /// <summary>Copies the commands from <paramref name="start"/> on into <paramref name="target"/>, growing it as needed; returns how many.</summary>
+    internal int CopyTo(int start, ref UiDrawCommand[] target)
+    {
+        int count = Count - start;
+        if (target.Length < count) target = new UiDrawCommand[Math.Max(target.Length * 2, count)];
+        Array.Copy(commands, start, target, 0, count);
+        return count;
+    }
 }

@@ -25,7 +25,13 @@ public abstract class Graphic : Component
     internal bool hiddenByToggle;
 
     /// <summary>The graphic's colour; a control's state tint and the opacity of the groups above multiply it.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => color;
+        set => UiSystem.SetLook(ref color, value);
+    }
+
+    private Color color = Color.White;
 
     private bool raycastTarget = true;
 

@@ -7,18 +7,24 @@ namespace HotelStrip.Engine.UI;
 public sealed class Image : Graphic
 {
     /// <summary>Corner radius in canvas units.</summary>
-    public float CornerRadius { get; set; }
+    public float CornerRadius { get => cornerRadius; set => UiSystem.SetLook(ref cornerRadius, value); }
 
-    public Color OutlineColor { get; set; } = Color.Clear;
+    public Color OutlineColor { get => outlineColor; set => UiSystem.SetLook(ref outlineColor, value); }
 
     /// <summary>Outline width in canvas units; 0 draws none.</summary>
-    public float OutlineWidth { get; set; }
+    public float OutlineWidth { get => outlineWidth; set => UiSystem.SetLook(ref outlineWidth, value); }
 
     /// <summary>The symbol to show instead of a plain fill; none draws the panel.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get => sprite; set => UiSystem.SetLook(ref sprite, value); }
 
     /// <summary>Draws the symbol in the largest centred square, so icons keep their shape in any rectangle.</summary>
-    public bool PreserveAspect { get; set; } = true;
+    public bool PreserveAspect { get => preserveAspect; set => UiSystem.SetLook(ref preserveAspect, value); }
+
+    private float cornerRadius;
+    private Color outlineColor = Color.Clear;
+    private float outlineWidth;
+    private Sprite? sprite;
+    private bool preserveAspect = true;
 
     internal override void Draw(UiDrawList list, in UiDrawArea area)
     {

@@ -35,7 +35,7 @@ public sealed class ProgressIndicator : Graphic
         set
         {
             this.value = MathUtil.Clamp01(value);
-            displayed = this.value;
+            UiSystem.SetLook(ref displayed, this.value);
         }
     }
 
@@ -46,12 +46,16 @@ public sealed class ProgressIndicator : Graphic
 
     public float AnimationDuration { get; set; } = DefaultAnimationDuration;
 
-    public Color BackgroundColor { get; set; } = new(0f, 0f, 0f, 0.3f);
+    public Color BackgroundColor { get => backgroundColor; set => UiSystem.SetLook(ref backgroundColor, value); }
 
     /// <summary>Corner radius in canvas units, for the track and the fill.</summary>
-    public float CornerRadius { get; set; }
+    public float CornerRadius { get => cornerRadius; set => UiSystem.SetLook(ref cornerRadius, value); }
 
-    public FillDirection Direction { get; set; } = FillDirection.LeftToRight;
+    public FillDirection Direction { get => direction; set => UiSystem.SetLook(ref direction, value); }
+
+    private Color backgroundColor = new(0f, 0f, 0f, 0.3f);
+    private float cornerRadius;
+    private FillDirection direction = FillDirection.LeftToRight;
 
     /// <summary>Moves the bar to a value, gliding there over <see cref="AnimationDuration"/> unless told not to.</summary>
     public void SetValue(float target, bool animated = true)
@@ -75,7 +79,7 @@ public sealed class ProgressIndicator : Graphic
         elapsed += realSeconds;
         float t = MathUtil.Clamp01(elapsed / AnimationDuration);
         float u = 1f - t;
-        displayed = t >= 1f ? value : from + (value - from) * (1f - u * u * u);
+        UiSystem.SetLook(ref displayed, t >= 1f ? value : from + (value - from) * (1f - u * u * u));
         return IsAnimating;
     }
 

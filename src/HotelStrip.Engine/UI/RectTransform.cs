@@ -46,31 +46,31 @@ public sealed class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set { anchorMin = value; Changed(); }
+        set { if (anchorMin == value) return; anchorMin = value; Changed(); }
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set { anchorMax = value; Changed(); }
+        set { if (anchorMax == value) return; anchorMax = value; Changed(); }
     }
 
     public Vector2 Pivot
     {
         get => pivot;
-        set { pivot = value; Changed(); }
+        set { if (pivot == value) return; pivot = value; Changed(); }
     }
 
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set { anchoredPosition = value; Changed(); }
+        set { if (anchoredPosition == value) return; anchoredPosition = value; Changed(); }
     }
 
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set { sizeDelta = value; Changed(); }
+        set { if (sizeDelta == value) return; sizeDelta = value; Changed(); }
     }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor. Setting it keeps the upper-right corner.</summary>
@@ -80,6 +80,7 @@ public sealed class RectTransform : Transform
         set
         {
             var change = value - OffsetMin;
+            if (change == Vector2.Zero) return;
             sizeDelta -= change;
             anchoredPosition += change * (Vector2.One - pivot);
             Changed();
@@ -93,6 +94,7 @@ public sealed class RectTransform : Transform
         set
         {
             var change = value - OffsetMax;
+            if (change == Vector2.Zero) return;
             sizeDelta += change;
             anchoredPosition += change * pivot;
             Changed();
@@ -102,6 +104,7 @@ public sealed class RectTransform : Transform
     /// <summary>Sets anchors, pivot, anchored position and size delta in one go.</summary>
     public void SetLayout(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
+        if (this.anchorMin == anchorMin && this.anchorMax == anchorMax && this.pivot == pivot && this.anchoredPosition == anchoredPosition && this.sizeDelta == sizeDelta) return;
         this.anchorMin = anchorMin;
         this.anchorMax = anchorMax;
         this.pivot = pivot;
@@ -138,7 +141,9 @@ public sealed class RectTransform : Transform
         set
         {
             EnsureLayout();
-            anchoredPosition = new Vector2(value.X, value.Y) - cachedReference;
+            var anchored = new Vector2(value.X, value.Y) - cachedReference;
+            if (anchored == anchoredPosition && value.Z == localZ) return;
+            anchoredPosition = anchored;
             localZ = value.Z;
             Changed();
         }

@@ -37,14 +37,21 @@ public abstract class Selectable : Component
     private Graphic? targetGraphic;
     private bool targetGraphicSet;
 
-    internal bool isPressed;
-    internal bool isHovered;
+    private bool pressed;
+    private bool hovered;
+
+    // Pressed and hovered tint the target graphic, so each change of them is a change of look.
+    internal bool isPressed { get => pressed; set => UiSystem.SetLook(ref pressed, value); }
+    internal bool isHovered { get => hovered; set => UiSystem.SetLook(ref hovered, value); }
     internal bool clickPending;
 
     /// <summary>The control's own flag; see <see cref="IsInteractable"/> for the effective one.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => interactable; set => UiSystem.SetLook(ref interactable, value); }
 
-    public ColorTints Tints { get; set; } = ColorTints.Default;
+    public ColorTints Tints { get => tints; set => UiSystem.SetLook(ref tints, value); }
+
+    private bool interactable = true;
+    private ColorTints tints = ColorTints.Default;
 
     /// <summary>The graphic the control tints; the tutorial points at a control through it.</summary>
     public Graphic? TargetGraphic
@@ -57,6 +64,7 @@ public abstract class Selectable : Component
         set
         {
             targetGraphicSet = true;
+            UiSystem.MarkLookChanged();
             if (targetGraphic is not null && targetGraphic.tintSource == this) targetGraphic.tintSource = null;
             targetGraphic = value;
             if (value is not null) value.tintSource = this;

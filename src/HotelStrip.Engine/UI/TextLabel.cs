@@ -9,15 +9,22 @@ public sealed class TextLabel : Graphic
         RaycastTarget = false;
     }
 
-    public string Text { get; set; } = "";
-    public float FontSize { get; set; } = 40f;
-    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
-    public bool Wrap { get; set; }
+    private string text = "";
+    private float fontSize = 40f;
+    private TextAlignment alignment = TextAlignment.Center;
+    private bool wrap;
+    private Color outlineColor = Color.Clear;
+    private float outlineWidth;
+
+    public string Text { get => text; set => UiSystem.SetLook(ref text, value); }
+    public float FontSize { get => fontSize; set => UiSystem.SetLook(ref fontSize, value); }
+    public TextAlignment Alignment { get => alignment; set => UiSystem.SetLook(ref alignment, value); }
+    public bool Wrap { get => wrap; set => UiSystem.SetLook(ref wrap, value); }
 
     /// <summary>An outline around the letters, so text stays readable over the busy town; width in canvas units, 0 for none.</summary>
-    public Color OutlineColor { get; set; } = Color.Clear;
+    public Color OutlineColor { get => outlineColor; set => UiSystem.SetLook(ref outlineColor, value); }
 
-    public float OutlineWidth { get; set; }
+    public float OutlineWidth { get => outlineWidth; set => UiSystem.SetLook(ref outlineWidth, value); }
 
     internal override void Draw(UiDrawList list, in UiDrawArea area)
     {

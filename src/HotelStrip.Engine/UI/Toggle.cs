@@ -28,7 +28,7 @@ public sealed class Toggle : Selectable
         get => checkGraphic;
         set
         {
-            if (checkGraphic is not null) checkGraphic.hiddenByToggle = false;
+            if (checkGraphic is not null) UiSystem.SetLook(ref checkGraphic.hiddenByToggle, false);
             checkGraphic = value;
             ShowState();
         }
@@ -76,6 +76,6 @@ public sealed class Toggle : Selectable
 
     private void ShowState()
     {
-        if (checkGraphic is not null) checkGraphic.hiddenByToggle = !on;
+        if (checkGraphic is not null) UiSystem.SetLook(ref checkGraphic.hiddenByToggle, !on);
     }
 }

@@ -12,7 +12,7 @@ public sealed class UIGroup : Component
     public float Alpha
     {
         get => alpha;
-        set => alpha = MathUtil.Clamp01(value);
+        set => UiSystem.SetLook(ref alpha, MathUtil.Clamp01(value));
     }
 
     private bool blocksRaycasts = true;
@@ -30,5 +30,7 @@ public sealed class UIGroup : Component
     }
 
     /// <summary>Off makes every control below non-interactable (drawn disabled).</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => interactable; set => UiSystem.SetLook(ref interactable, value); }
+
+    private bool interactable = true;
 }

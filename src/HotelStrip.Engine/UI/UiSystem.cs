@@ -36,6 +36,23 @@ internal sealed class UiSystem : IUiLayer
 
     internal static void MarkChanged() => Changes++;
 
+    /// <summary>
+    /// Counts every change to how something is drawn that moves nothing: a colour, a text, a size of type, an outline, a
+    /// symbol, a bar's fill, a group's opacity, a control's state. With <see cref="Changes"/> it tells when the draw list
+    /// of the last frame still holds.
+    /// </summary>
+    internal static long LookChanges { get; private set; }
+
+    internal static void MarkLookChanged() => LookChanges++;
+
+    /// <summary>Sets a field that changes how something is drawn, noting the change only when there is one.</summary>
+    internal static void SetLook<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        LookChanges++;
+    }
+
     public UiPointerSystem Pointer { get; }
     public UiScrollSystem Scrolling { get; }
     public UiAnimationSystem Animations { get; }
@@ -77,6 +94,7 @@ internal sealed class UiSystem : IUiLayer
 
     public void OnSceneUnloaded()
     {
+        keptCount = -1;
         canvases.Clear();
         scratchHits.Clear();
         Obstacles.Clear();
@@ -84,14 +102,34 @@ internal sealed class UiSystem : IUiLayer
 
     // ---------------------------------------------------------------- drawing
 
+    // The last frame's commands and what they were made from: while nothing that is drawn changed, a frame repeats them
+    // instead of walking every canvas again (a long Settings sheet at rest costs no more than the town behind it).
+    private UiDrawCommand[] kept = new UiDrawCommand[256];
+    private int keptCount = -1;
+    private long keptChanges, keptLooks;
+    private int keptWidth, keptHeight;
+
     public void Draw(UiDrawList list)
     {
+        if (keptCount >= 0 && keptChanges == Changes && keptLooks == LookChanges && keptWidth == engine.ScreenWidth && keptHeight == engine.ScreenHeight)
+        {
+            list.AddRange(kept, keptCount);
+            return;
+        }
+        long changes = Changes, looks = LookChanges;
+        int start = list.Count;
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
             DrawNode(root, 1f, UiVisual.Identity, NoClip, list);
         }
+        keptCount = list.CopyTo(start, ref kept);
+        // Drawing reads and changes nothing; should it ever, the next frame walks again.
+        keptChanges = changes == Changes ? changes : -1;
+        keptLooks = looks;
+        keptWidth = engine.ScreenWidth;
+        keptHeight = engine.ScreenHeight;
     }
 
     // A clip so large it cuts nothing: what lies outside the window is left out anyway.

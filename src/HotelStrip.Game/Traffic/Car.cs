@@ -54,10 +54,12 @@ public sealed class Car : Component
         if (!isPaused)
         {
             var position = Transform.Position;
-            position = MathUtil.MoveTowards(position, position + Transform.Forward, speed);
+            // Read before the move, which leaves the turn as it is, so the car's place is worked out once a step.
+            var rotation = Transform.Rotation;
+            position = MathUtil.MoveTowards(position, position + Vector3.Transform(Vector3.UnitZ, rotation), speed);
             Transform.Position = position;
             var towards = MathUtil.LookRotation(node.Transform.Position - position, Vector3.UnitY);
-            Transform.Rotation = MathUtil.Nlerp(Transform.Rotation, towards, 10f * Time.FixedDeltaTime);
+            Transform.Rotation = MathUtil.Nlerp(rotation, towards, 10f * Time.FixedDeltaTime);
         }
 
         if (Vector3.Distance(Transform.Position, node.Transform.Position) < ReachDistance)

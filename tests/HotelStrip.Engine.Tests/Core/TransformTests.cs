@@ -65,6 +65,36 @@ public class TransformTests
     }
 
     [Fact]
+    public void World_to_local_follows_every_move_above_and_a_write_of_the_same_value_moves_nothing()
+    {
+        using var runner = new HeadlessRunner();
+        runner.LoadScene("t", _ => { });
+        var street = new GameObject("street").Transform;
+        var block = new GameObject("block", street).Transform;
+        var car = new GameObject("car", block).Transform;
+        car.Position = new Vector3(3, 0, 0);
+        Near(new Vector3(3, 0, 0), block.InverseTransformPoint(car.Position));
+
+        // Each move of a transform above changes the answer, though the one asked was never touched.
+        street.Position = new Vector3(10, 0, 0);
+        Near(new Vector3(-7, 0, 0), block.InverseTransformPoint(new Vector3(3, 0, 0)));
+        street.Rotation = MathUtil.FromEulerDegrees(0, 90, 0);
+        block.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(0, 0, 1), block.InverseTransformPoint(new Vector3(12, 0, 0)));
+        car.Position = new Vector3(12, 0, 0);
+        Near(new Vector3(12, 0, 0), car.Position);
+        Near(new Vector3(0, 0, 1), car.LocalPosition);
+
+        int version = car.Version;
+        car.LocalPosition = car.LocalPosition;
+        car.LocalRotation = car.LocalRotation;
+        car.LocalScale = car.LocalScale;
+        Assert.Equal(version, car.Version);
+        car.LocalPosition += Vector3.UnitX;
+        Assert.NotEqual(version, car.Version);
+    }
+
+    [Fact]
     public void Euler_angles_round_trip()
     {
         var euler = new Vector3(30, -45, 10);

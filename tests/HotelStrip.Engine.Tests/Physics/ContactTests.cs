@@ -65,6 +65,37 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_body_driving_along_a_row_touches_each_in_turn_and_contacts_begun_together_are_told_in_the_order_made()
+    {
+        using var runner = new HeadlessRunner();
+        runner.LoadScene("contacts", _ =>
+        {
+            // Made right to left, so their order along the street is the reverse of the order they were made in.
+            for (int i = 4; i >= 0; i--) Body("parked " + i, 2 + 3 * i);
+            Body("car", -2, step: 0.25f);
+        });
+        runner.StepSeconds(2f); // 100 steps: 25 units, past the last one
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => $"parked {i}: parked {i} touched car/car"),
+            Listener.Journal.Where(line => line.StartsWith("parked")));
+        Assert.Equal(10, Listener.Journal.Count);
+
+        // Two contacts beginning in one step: told in the order the bodies were made, not their order along x.
+        Listener.Journal.Clear();
+        var car = Scene.Active.FindObject("car")!;
+        car.GetComponent<Mover>()!.Enabled = false;
+        car.Transform.Position = new Vector3(6.5f, 0, 0); // between parked 1 (x 5) and parked 2 (x 8), touching neither
+        runner.Step(0.02f);
+        Assert.Empty(Listener.Journal);
+        car.Transform.LocalScale = new Vector3(2.2f, 1, 1);
+        runner.Step(0.02f);
+        Assert.Equal(new[]
+        {
+            "parked 2: parked 2 touched car/car", "car: car touched parked 2/parked 2",
+            "parked 1: parked 1 touched car/car", "car: car touched parked 1/parked 1",
+        }, Listener.Journal);
+    }
+
+    [Fact]
     public void Only_bodies_make_contacts_and_one_pair_makes_one_contact()
     {
         using var runner = new HeadlessRunner();

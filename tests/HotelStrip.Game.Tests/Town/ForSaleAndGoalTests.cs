@@ -27,6 +27,12 @@ public class ForSaleAndGoalTests
         Assert.InRange(((RectTransform)tag.Transform).ScreenRect.Center.X, town.ScreenPointOfHotel(0, 0.5f).X - 10, town.ScreenPointOfHotel(0, 0.5f).X + 10);
         town.Camera.Transform.Position -= new Vector3(1.5f, 0, 0);
         town.Frames(2);
+        // A town at rest leaves its tags be, but a new window shape moves them with the hotels on screen.
+        town.Runner.Engine.SetScreenSize(960, 540);
+        town.Frames(2);
+        Assert.InRange(((RectTransform)tag.Transform).ScreenRect.Center.X, town.ScreenPointOfHotel(0, 0.5f).X - 10, town.ScreenPointOfHotel(0, 0.5f).X + 10);
+        town.Runner.Engine.SetScreenSize(540, 960);
+        town.Frames(2);
 
         town.Ledger.Money = 5000;
         Assert.Equal(TownPalette.Action, tag.Color);
