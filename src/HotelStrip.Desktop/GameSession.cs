@@ -63,19 +63,16 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Quits as a phone app does when it is closed: the game hears it (and saves), then the scene is torn down.</summary>
-    /// <summary>Tells the game it is closing, so it saves; returns why that last save failed, or null when it held.</summary>
-    public string? Quit()
+    /// <summary>
+    /// Tells the game it is closing, so it saves, and gives the exit code: a last save that failed is a failure,
+    /// said plainly where a script sees it.
+    /// </summary>
+    public int Quit(TextWriter errors)
     {
-        if (quitSent) return null;
+        if (quitSent) return Program.ExitOk;
         quitSent = true;
         Engine.SendAppQuit();
-        return SaveLoad.SaveProblem;
-    }
-
-    /// <summary>The exit code for a quit: a last save that failed is a failure, said plainly where a script sees it.</summary>
-    public int QuitWithExitCode(TextWriter errors)
-    {
-        if (Quit() is not { } problem) return Program.ExitOk;
+        if (SaveLoad.SaveProblem is not { } problem) return Program.ExitOk;
         errors.WriteLine("HotelStrip: the game could not save as it closed: " + problem);
         return Program.ExitFailure;
     }

@@ -18,6 +18,6 @@ internal static class HeadlessHost
             engine.Step(FrameSeconds);
             frames++;
         }
-        return session.QuitWithExitCode(errors);
+        return session.Quit(errors);
     }
 }

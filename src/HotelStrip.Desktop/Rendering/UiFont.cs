@@ -66,9 +66,6 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     /// <summary>The font file in use, or null when the built-in font stands in.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Finds, rasterises and uploads the font in one go, on the window's thread.</summary>
-    public static UiFont Load() => Load(Prepare());
-
     /// <summary>
     /// The half of loading that needs no window, on any thread: the font file found and its sizes rasterised and
     /// packed into atlas images, so the window only has to upload them and its first frame comes sooner.

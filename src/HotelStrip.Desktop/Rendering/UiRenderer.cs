@@ -10,10 +10,6 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiFont font;
     private readonly TextLayout layout = new();
 
-    public UiRenderer() : this(UiFont.Load())
-    {
-    }
-
     public UiRenderer(UiFont font)
     {
         this.font = font;

@@ -77,7 +77,7 @@ internal sealed unsafe partial class ClickCatcher : IDisposable
 
     private static ClickCatcher? Open(out string? reason)
     {
-        IntPtr display = XOpenDisplay(null);
+        IntPtr display = XDisplay.XOpenDisplay(null);
         if (display == IntPtr.Zero)
         {
             reason = "the X display cannot be opened";
@@ -95,12 +95,12 @@ internal sealed unsafe partial class ClickCatcher : IDisposable
         }
         catch
         {
-            XCloseDisplay(display);
+            XDisplay.XCloseDisplay(display);
             throw;
         }
         if (!xinput2)
         {
-            XCloseDisplay(display);
+            XDisplay.XCloseDisplay(display);
             reason = "the X server has no XInput 2.1";
             return null;
         }
@@ -210,7 +210,7 @@ internal sealed unsafe partial class ClickCatcher : IDisposable
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
-        XCloseDisplay(display);
+        XDisplay.XCloseDisplay(display);
         display = IntPtr.Zero;
         Marshal.FreeHGlobal(xEvent);
     }
@@ -225,12 +225,6 @@ internal sealed unsafe partial class ClickCatcher : IDisposable
 
     private const string X11 = "libX11.so.6";
     private const string XInput = "libXi.so.6";
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport(X11)]
     private static partial IntPtr XDefaultRootWindow(IntPtr display);

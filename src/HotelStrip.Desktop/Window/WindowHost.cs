@@ -83,7 +83,7 @@ internal static class WindowHost
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
             clicks = ClickCatcher.Start();
             exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors, multisampled);
-            if (session.QuitWithExitCode(errors) != Program.ExitOk) exitCode = Program.ExitFailure;
+            if (session.Quit(errors) != Program.ExitOk) exitCode = Program.ExitFailure;
         }
         finally
         {
