@@ -414,16 +414,10 @@ public static class SaveLoad
     private static SaveData SetAside(string path, string reason)
     {
         startedFromDamagedFile = true;
-        string aside = AsideFile.UnusedName(path, "unreadable");
-        try
-        {
-            File.Move(path, aside);
+        if (AsideFile.TryMove(path, "unreadable", out string? failure) is { } aside)
             Log.Warning("Save file " + path + " could not be read (" + OneLine(reason) + "); moved it to " + aside + " and started a fresh game");
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Save file " + path + " could not be read (" + OneLine(reason) + ") nor moved aside (" + OneLine(error.Message) + "); started a fresh game");
-        }
+        else
+            Log.Error("Save file " + path + " could not be read (" + OneLine(reason) + ") nor moved aside (" + failure + "); started a fresh game");
         return ResetSave();
     }
 

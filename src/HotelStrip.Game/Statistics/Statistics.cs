@@ -66,7 +66,7 @@ public static class Statistics
         try
         {
             // Only a regular file of a sane size: a pipe or a link to a device in its place must not hang the game.
-            string text = System.Text.Encoding.UTF8.GetString(RegularFile.ReadAllBytes(path, MaxFileBytes));
+            string text = RegularFile.ReadAllText(path, MaxFileBytes);
             var figures = string.IsNullOrWhiteSpace(text) ? null : JsonConvert.DeserializeObject<PlayerStatistics>(text, Json);
             if (figures is null) return SetAside(path, "it holds no figures");
             figures.Tidy();

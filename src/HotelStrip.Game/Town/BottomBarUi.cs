@@ -65,14 +65,14 @@ public static class BottomBarUi
                 hotelsView.SetVisibility(false, false);
                 settings.SetVisibility(false, false);
             };
+            // And a bar view takes the panel's place: a landscape window leaves the bar in reach beside the panel.
+            Action<ViewVisibility> closePanel = state =>
+            {
+                if (state == ViewVisibility.Showing && menu.IsAlive()) menu.Hide();
+            };
+            hotelsView.VisibilityStateChange += closePanel;
+            settings.VisibilityStateChange += closePanel;
         }
-        // And a bar view takes the panel's place: a landscape window leaves the bar in reach beside the panel.
-        Action<ViewVisibility> closePanel = state =>
-        {
-            if (state == ViewVisibility.Showing && BuildingMenu.Instance.IsAlive()) BuildingMenu.Instance.Hide();
-        };
-        hotelsView.VisibilityStateChange += closePanel;
-        settings.VisibilityStateChange += closePanel;
         return group;
     }
 

@@ -97,6 +97,4 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
         Thread.Sleep(holdMilliseconds); // a press shorter than a frame is not seen by the window
         x.XDoTool("mouseup", "1");
     }
-
-    /// <summary>The game's window once it is up and drawing.</summary>
 }

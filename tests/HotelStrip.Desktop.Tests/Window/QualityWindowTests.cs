@@ -48,8 +48,7 @@ public partial class QualityWindowTests(XServer x) : IClassFixture<XServer>
         using var data = new TempFolder();
         using var other = new TempFolder();
         using var game = GameProcess.Start(x.Display, "--data-dir", data.Path);
-        string window = x.XDoTool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
-        Assert.True(game.WaitForOutput("UI font", TimeSpan.FromSeconds(20)), game.Output + game.Errors);
+        string window = x.WaitForWindow(game, settleMilliseconds: 0);
 
         // A second window takes the focus while it is open.
         var (code, _, _) = GameProcess.Run(x.Display, "--frames", "20", "--size", "320x320", "--data-dir", other.Path);

@@ -99,6 +99,4 @@ public class WindowTests(XServer x) : IClassFixture<XServer>
         game.Signal(15);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
     }
-
-    /// <summary>The game's window once it is up and drawing.</summary>
 }

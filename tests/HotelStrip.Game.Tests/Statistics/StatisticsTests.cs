@@ -81,6 +81,8 @@ public class StatisticsTests
         var file = JObject.Parse(File.ReadAllText(folder.File(Game.Statistics.FileName)));
         Assert.Equal((1L, 2L), ((long)file["hotelsBought"]!, (long)file["upgradeLevelsBought"]!));
         Assert.False(File.Exists(folder.File(Game.Statistics.FileName + ".tmp")));
+        // Saved again by an editor that puts a byte-order mark in front: still the same figures.
+        File.WriteAllText(folder.File(Game.Statistics.FileName), File.ReadAllText(folder.File(Game.Statistics.FileName)), new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
 
         using (var town = RealTown.StartIn(folder.Path))
         {

@@ -220,9 +220,10 @@ public class TutorialTests
     [InlineData(new[] { 1, 1, 1, 1, 0, 0 })]
     [InlineData(new[] { 2, 1, 1, 1, 0, 0 })]
     [InlineData(new[] { 2, 1, 1, 1, 1, 0 })]
-    public void An_unfinished_save_holding_only_the_tutorials_steps_starts_over_on_a_fresh_save(int[] levels)
+    [InlineData(new[] { 1, 1, 1, 1, 0, 0 }, TutorialProgress.TutorialMoneyLimit)] // what the tutorial may leave, at most
+    public void An_unfinished_save_holding_only_the_tutorials_steps_starts_over_on_a_fresh_save(int[] levels, double money = 5000)
     {
-        using var town = RealTown.StartWith(UnfinishedSave(levels));
+        using var town = RealTown.StartWith(UnfinishedSave(levels, money: money));
         string before = File.ReadAllText(town.SavePath);
         town.Frames(2);
 
@@ -245,7 +246,7 @@ public class TutorialTests
         var save = UnfinishedSave([1, 1, 1, 1, 0, 0]);
         var second = TownTuning.Hotels[1].NewRecord();
         second.Upgrades[4] = new Upgrade { Level = -1 };
-        save.buildings = [.. save.buildings, second];
+        save.buildings = [.. save.buildings!, second];
         using var town = RealTown.StartWith(save);
         string original = File.ReadAllText(town.SavePath);
         town.Frames(2);
@@ -260,7 +261,8 @@ public class TutorialTests
     [InlineData(new[] { 2, 2, 1, 1, 0, 0 }, false, 5000)]
     [InlineData(new[] { 1, 1, 1, 1, 1, 1 }, false, 5000)]
     [InlineData(new[] { 1, 1, 1, 1, 0, 0 }, true, 5000)]
-    [InlineData(new[] { 1, 1, 1, 1, 0, 0 }, false, 6.8e20)] // saving up on the first hotel: the balance is progress too
+    [InlineData(new[] { 1, 1, 1, 1, 0, 0 }, false, TutorialProgress.TutorialMoneyLimit + 1)] // saving up on the first hotel: the balance is progress too
+    [InlineData(new[] { 1, 1, 1, 1, 0, 0 }, false, 6.8e20)]
     public void An_unfinished_save_with_more_than_the_tutorials_progress_keeps_its_hotels_and_counts_as_done(int[] levels, bool secondHotelBought, double money)
     {
         using var town = RealTown.StartWith(UnfinishedSave(levels, secondHotelBought, money));
