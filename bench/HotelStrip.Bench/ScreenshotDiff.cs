@@ -36,6 +36,9 @@ public static unsafe class ScreenshotDiff
                 Console.Error.WriteLine($"screenshots: the sizes differ ({before.Width}x{before.Height} against {after.Width}x{after.Height})");
                 return 1;
             }
+            // Converted here, so the images freed below are the converted ones.
+            Raylib.ImageFormat(ref before, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFormat(ref after, PixelFormat.UncompressedR8G8B8A8);
             var result = Compare(before, after, args.Length > 2 ? args[2] : null);
             Console.WriteLine(result);
             return 0;
@@ -54,10 +57,9 @@ public static unsafe class ScreenshotDiff
             + $"{Changed * 100.0 / (Width * Height):0.00}% changed at all; mean change {MeanStep:0.000}/255 per channel, largest {LargestStep}/255");
     }
 
+    /// <summary>Both images as 8-bit RGBA, of one size.</summary>
     private static Difference Compare(Image before, Image after, string? differencePath)
     {
-        Raylib.ImageFormat(ref before, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageFormat(ref after, PixelFormat.UncompressedR8G8B8A8);
         int w = before.Width, h = before.Height;
         var a = (Color*)before.Data;
         var b = (Color*)after.Data;

@@ -62,10 +62,9 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Quits as a phone app does when it is closed: the game hears it (and saves), then the scene is torn down.</summary>
     /// <summary>
-    /// Tells the game it is closing, so it saves, and gives the exit code: a last save that failed is a failure,
-    /// said plainly where a script sees it.
+    /// Quits as a phone app does when it is closed: the game hears it and saves. Gives the exit code: a last save that
+    /// failed is a failure, said plainly where a script sees it.
     /// </summary>
     public int Quit(TextWriter errors)
     {

@@ -307,7 +307,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DirectionalLight? Sun(Scene scene)
     {
         if (sun is null || !sun.IsActiveAndEnabled) sun = scene.FindFirst<DirectionalLight>();
-        return sun;
+        // A sun switched off lights nothing: the town falls back to its flat light.
+        return sun is { IsActiveAndEnabled: true } ? sun : null;
     }
 
     /// <summary>The sky's gradient, from the top of the window to the horizon colour at its foot, at the far end of the depth range.</summary>

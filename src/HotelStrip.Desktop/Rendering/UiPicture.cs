@@ -46,18 +46,22 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
     /// </summary>
     public Vector4 Begin(UiDrawList list, int width, int height)
     {
+        if (!Enabled)
+        {
+            unchanged = false;
+            return Vector4.Zero;
+        }
         unchanged = Unchanged(list, width, height);
         if (!unchanged)
         {
             Remember(list, width, height);
             pictureReady = false;
+            return Vector4.Zero;
         }
-        if (!Enabled || !unchanged) return Vector4.Zero;
-        int found = FindVeil(list, width, height);
-        if (found != veilIndex) pictureReady = false;
-        veilIndex = found;
-        if (found < 0) return Vector4.Zero;
-        var c = list[found].Color;
+        // The dim is looked for once per picture: while the list holds still, it stays where it was found.
+        if (!pictureReady) veilIndex = FindVeil(list, width, height);
+        if (veilIndex < 0) return Vector4.Zero;
+        var c = list[veilIndex].Color;
         return new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
     }
 

@@ -10,14 +10,17 @@ namespace HotelStrip.Desktop.Window;
 internal sealed class StillFrame : IDisposable
 {
     private Texture2D picture;
+    // The window's size when it was taken: on a scaled display the picture itself may hold more pixels.
+    private int width, height;
 
-    /// <summary>Whether a picture of this size is kept.</summary>
-    public bool Holds(int width, int height) => picture.Id != 0 && picture.Width == width && picture.Height == height;
+    /// <summary>Whether a picture of a window of this size is kept.</summary>
+    public bool Holds(int width, int height) => picture.Id != 0 && this.width == width && this.height == height;
 
-    /// <summary>Keeps what has been drawn so far this frame (call before the frame is shown).</summary>
-    public void Take()
+    /// <summary>Keeps what has been drawn so far this frame in a window of this size (call before the frame is shown).</summary>
+    public void Take(int width, int height)
     {
         Release();
+        (this.width, this.height) = (width, height);
         // Read it before it is shown (after the swap the back buffer holds nothing reliable), with what Raylib still batches.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -31,7 +34,8 @@ internal sealed class StillFrame : IDisposable
         // It covers the whole window: nothing to blend with, nothing to clear.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexture(picture, 0, 0, Color.White);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), new Rectangle(0, 0, width, height),
+            System.Numerics.Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

@@ -224,7 +224,7 @@ internal static class WindowHost
                 if (paused)
                 {
                     DrawPausedVeil(ui, width, height);
-                    still.Take();
+                    still.Take(width, height);
                 }
             }
             if (lastFrame && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath, errors))
@@ -250,7 +250,7 @@ internal static class WindowHost
             }
             else
             {
-                var wait = pacer.WaitAfterFrame(FrameCap(options, preset));
+                var wait = pacer.WaitAfterFrame(PacedRate(options, preset, level));
                 if (wait >= TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
             }
         }
@@ -273,6 +273,18 @@ internal static class WindowHost
     /// <summary>The frames a second the loop keeps to (0 for no cap): a test's --fps-cap wins over the quality level's.</summary>
     private static int FrameCap(HostOptions options, GraphicsPreset preset) =>
         options.FrameCap ?? (options.Uncapped ? 0 : preset.FrameCap);
+
+    /// <summary>
+    /// The rate the pacer keeps. At the display's own rate the window's vsync keeps the beat, and a pacer on the same
+    /// rate would fight it (a frame waits for the display, then sleeps most of another); so there it only stands by
+    /// a tenth above, for drivers that ignore vsync. Power saver's lower cap and a test's --fps-cap are the pacer's.
+    /// </summary>
+    private static int PacedRate(HostOptions options, GraphicsPreset preset, int level)
+    {
+        int cap = FrameCap(options, preset);
+        bool vsyncKeepsBeat = options.FrameCap is null && cap > 0 && level > GraphicsQuality.PowerSaver;
+        return vsyncKeepsBeat ? cap + cap / 10 : cap;
+    }
 
     /// <summary>
     /// Waits out a background frame (the game is paused, so a few redraws a second keep the window fresh), looking

@@ -17,6 +17,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message, string? C
     {
         LogLevel.Warning => "warning: " + Message,
         LogLevel.Error => "error: " + Message,
+        LogLevel.Debug => "debug: " + Message,
         _ => Message,
     };
 }

@@ -59,9 +59,11 @@ public static class RegularFile
     }
 
     /// <summary>A small settings file's text, read as <see cref="ReadAllBytes"/> reads (UTF-8, a byte-order mark dropped).</summary>
-    public static string ReadAllText(string path, int maxBytes = SettingsFileBytes)
+    public static string ReadAllText(string path, int maxBytes = SettingsFileBytes) => Decode(ReadAllBytes(path, maxBytes));
+
+    /// <summary>A file's bytes as text: UTF-8, or what its byte-order mark says, the mark itself dropped.</summary>
+    public static string Decode(byte[] bytes)
     {
-        byte[] bytes = ReadAllBytes(path, maxBytes);
         using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }

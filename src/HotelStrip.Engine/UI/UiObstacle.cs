@@ -12,7 +12,7 @@ public sealed class UiObstacle : Component
     {
         get
         {
-            if (!IsActiveAndEnabled || !GameObject.ActiveInHierarchy) return false;
+            if (!IsActiveAndEnabled) return false;
             for (var walk = Transform; walk is not null; walk = walk.Parent)
             {
                 if (walk.GameObject.GetComponent<UIView>() is { Visibility: ViewVisibility.NotVisible }) return false;

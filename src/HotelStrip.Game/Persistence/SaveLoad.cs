@@ -164,7 +164,7 @@ public static class SaveLoad
         }
         if (bytes.Length == 0) return SaveRead.Nothing;
 
-        string text = Decode(bytes);
+        string text = RegularFile.Decode(bytes);
         if (text == "null") return SaveRead.Nothing;
         SaveData? record;
         try
@@ -368,12 +368,6 @@ public static class SaveLoad
     }
 
     /// <summary>The file's text: UTF-8 as the game writes it, or whatever its byte-order mark says.</summary>
-    private static string Decode(byte[] bytes)
-    {
-        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
-    }
-
     /// <summary>
     /// A missing or null hotel list reads as no hotels and empty hotel entries are dropped, so no hotel trips over
     /// them; a missing slot list reads as no slots. Empty slot entries stay where they are, for their hotel to fill.
