@@ -34,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BlobShadows keptShadows = new();
     private readonly BlobShadows movingShadows = new();
     private readonly StillShapes still;
+    private readonly SkyBand skyBand = new();
     private SceneShaders? shaders; // made at the first drawing, on the window's thread
 
     private DrawItem[] keptSolid = new DrawItem[256];
@@ -129,7 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         moving.Draw(0, frame.SolidVertices);
         kept.Draw(0, keptFrame.SolidVertices);
         Rlgl.DisableShader();
-        DrawSky(keptFrame.SkyStart);
+        DrawSky(frame.Sky, frame.Horizon);
         Rlgl.EnableColorBlend();
 
         if (keptFrame.ShadowVertices + frame.ShadowVertices > 0) DrawShadows(frame.ShadowStart, frame.ShadowVertices);
@@ -158,10 +159,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int SolidVertices, SeeThroughVertices, ShadowStart, ShadowVertices;
     }
 
-    /// <summary>Where the kept batch holds what: its solid surfaces from the start, then the sky, then the shadows.</summary>
+    /// <summary>Where the kept batch holds what: its solid surfaces from the start, then the sky where it can show, then the shadows.</summary>
     private struct KeptFrame
     {
-        public int SolidVertices, SkyStart, ShadowStart, ShadowVertices, Drawn;
+        public int SolidVertices, SkyStart, SkyVertices, ShadowStart, ShadowVertices, Drawn;
     }
 
     /// <summary>Everything the kept town's placing depends on besides the shapes themselves.</summary>
@@ -206,7 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Shadows, OutlineTolerance, hasGround, groundHeight, frame.Light, frame.Light?.Transform.Version ?? 0);
         if (keptChanged || !keptPlaced || view != keptView)
         {
-            PlaceKept(frustum, eye, pixelsPerUnit, bakeView, frame);
+            PlaceKept(camera, width, height, frustum, eye, pixelsPerUnit, bakeView, frame);
             keptView = view;
         }
 
@@ -221,10 +222,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Places the still solid shapes in view, the sky and the still shapes' shadows into the kept batch.</summary>
-    private void PlaceKept(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit, in BakeView bakeView, in Frame frame)
+    private void PlaceKept(Camera camera, int width, int height, in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit, in BakeView bakeView, in Frame frame)
     {
         keptSolidCount = 0;
         keptShadows.Clear();
+        skyBand.Begin(camera, width, height);
         bool withShadows = Shadows != ShadowStyle.None;
         var renderers = MeshRenderer.AllEnabled;
         for (int i = 0; i < renderers.Count; i++)
@@ -234,14 +236,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = renderer.Transform.LocalToWorld;
             var bounds = Bounds.OfUnitCube(world);
             if (withShadows && renderer.Shape != MeshShape.Plane) keptShadows.Offer(bounds);
-            if (frustum.Intersects(bounds)) Add(ref keptSolid, ref keptSolidCount, Item(renderer, renderer.DrawColor, world, bounds, eye, pixelsPerUnit));
+            if (!frustum.Intersects(bounds)) continue;
+            Add(ref keptSolid, ref keptSolidCount, Item(renderer, renderer.DrawColor, world, bounds, eye, pixelsPerUnit));
+            if (renderer.Shape == MeshShape.Plane) skyBand.AddFlat(world);
         }
         keptSolid.AsSpan(0, keptSolidCount).Sort(NearestFirst);
 
         kept.Clear();
         keptFrame.SolidVertices = Bake(kept, keptSolid, keptSolidCount, bakeView);
         keptFrame.SkyStart = kept.Count;
-        AddSky(Darker(frame.Sky).ToRaylib(), frame.Horizon.ToRaylib());
+        kept.Commit(skyBand.Write(kept.Reserve(SkyBand.VertexLimit)));
+        keptFrame.SkyVertices = kept.Count - keptFrame.SkyStart;
         keptFrame.ShadowStart = kept.Count;
         keptFrame.ShadowVertices = WriteShadows(kept, keptShadows, frustum, frame.Light);
         keptFrame.Drawn = keptSolidCount;
@@ -410,30 +415,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return sun is { IsActiveAndEnabled: true } ? sun : null;
     }
 
-    /// <summary>The sky's gradient, from the top of the window to the horizon colour at its foot, at the far end of the depth range.</summary>
-    private void AddSky(RColor top, RColor bottom)
+    /// <summary>
+    /// The sky's gradient, from the top of the window to the horizon colour at its foot, drawn after the solid surfaces
+    /// and behind all of them where it can show (<see cref="SkyBand"/>), so only the pixels nothing covers pay for it.
+    /// </summary>
+    private void DrawSky(EngineColor sky, EngineColor horizon)
     {
-        const float farthest = 0.99999f;
-        var room = kept.Reserve(6);
-        room[0] = Corner(-1, -1, bottom);
-        room[1] = Corner(1, -1, bottom);
-        room[2] = Corner(1, 1, top);
-        room[3] = Corner(-1, -1, bottom);
-        room[4] = Corner(1, 1, top);
-        room[5] = Corner(-1, 1, top);
-        kept.Commit(6);
-
-        static SceneVertex Corner(float x, float y, RColor color) => new() { Position = new Vector3(x, y, farthest), Color = color };
-    }
-
-    /// <summary>Drawn after the solid surfaces and behind all of them, so only the pixels nothing covers pay for the sky.</summary>
-    private void DrawSky(int first)
-    {
+        if (keptFrame.SkyVertices == 0) return;
+        var top = Shade(Darker(sky).ToRaylib());
+        var bottom = Shade(horizon.ToRaylib());
         Rlgl.EnableShader(shaders!.Sky.Id);
         var dim = veil;
         Rlgl.SetUniform(shaders.SkyVeil, &dim, (int)ShaderUniformDataType.Vec4, 1);
-        kept.Draw(first, 6);
+        Rlgl.SetUniform(shaders.SkyTop, &top, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(shaders.SkyBottom, &bottom, (int)ShaderUniformDataType.Vec3, 1);
+        kept.Draw(keptFrame.SkyStart, keptFrame.SkyVertices);
         Rlgl.DisableShader();
+
+        // As the corners' colours of a gradient were read: in 255ths.
+        static Vector3 Shade(RColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
     }
 
     /// <summary>Darkens the ground under things; the shadows neither hide each other nor anything drawn after them.</summary>
