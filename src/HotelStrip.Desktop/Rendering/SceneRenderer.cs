@@ -41,7 +41,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DrawItem[] solid = new DrawItem[64];
     private DrawItem[] seeThrough = new DrawItem[32];
     private int keptSolidCount, solidCount, seeThroughCount;
-    private bool[] stillThisFrame = new bool[512];
     private float groundHeight;
     private bool hasGround;
     private DirectionalLight? sun;
@@ -49,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // What the kept batch was placed for; a frame that differs in any of it places the kept town again.
     private KeptView keptView;
+    private Ground keptGround, keptPlacedGround;
     private bool keptPlaced, keptSent;
     private KeptFrame keptFrame;
 
@@ -168,7 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Everything the kept town's placing depends on besides the shapes themselves.</summary>
     private readonly record struct KeptView(
         Camera Camera, int CameraVersion, float FieldOfView, float Near, float Far, EngineColor Sky, int Width, int Height,
-        ShadowStyle Shadows, float OutlineTolerance, bool HasGround, float GroundHeight, DirectionalLight? Sun, int SunVersion);
+        ShadowStyle Shadows, float OutlineTolerance, DirectionalLight? Sun, int SunVersion);
 
     /// <summary>Fills the batches with the frame's shapes, sky and shadows (CPU only); false when there is no camera to see through.</summary>
     private bool Place(Scene? scene, int width, int height, out Frame frame)
@@ -197,19 +197,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = ViewFrustum.Of(camera, width / (float)Math.Max(1, height));
         // Window pixels per world unit at one unit's distance, for choosing how round a round shape must be.
         float pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        bool keptChanged = Collect(frustum, eye, pixelsPerUnit);
+        bool keptChanged = still.Update();
+        Collect(frustum, eye, pixelsPerUnit, out var movingGround);
         frame.Light = Sun(scene);
+
+        var view = new KeptView(camera, camera.Transform.Version, camera.FieldOfView, frame.Near, frame.Far, frame.Sky, width, height,
+            Shadows, OutlineTolerance, frame.Light, frame.Light?.Transform.Version ?? 0);
+        bool gather = keptChanged || !keptPlaced || view != keptView;
+        if (gather)
+        {
+            GatherKept(camera, width, height, frustum, eye, pixelsPerUnit);
+            keptView = view;
+        }
+        // Walls darken a little towards the ground and shadows lie on it: the widest flat shape, kept or moving.
+        var ground = movingGround.Area > keptGround.Area ? movingGround : keptGround;
+        hasGround = ground.Area > 0f;
+        groundHeight = ground.Height;
 
         // Walls darken towards the ground up to the darkening's reach, and evenly above it: triangles are cut there.
         var bakeView = new BakeView(frustum, eye, frame.Far * HazeStart, frame.Far * (1 - HazeStart) / HazeCellsAcross,
             hasGround ? groundHeight + LitShader.DarkeningReach : float.NaN);
-        var view = new KeptView(camera, camera.Transform.Version, camera.FieldOfView, frame.Near, frame.Far, frame.Sky, width, height,
-            Shadows, OutlineTolerance, hasGround, groundHeight, frame.Light, frame.Light?.Transform.Version ?? 0);
-        if (keptChanged || !keptPlaced || view != keptView)
-        {
-            PlaceKept(camera, width, height, frustum, eye, pixelsPerUnit, bakeView, frame);
-            keptView = view;
-        }
+        if (gather || ground != keptPlacedGround) BakeKept(bakeView, frustum, frame, ground);
 
         moving.Clear();
         frame.SolidVertices = Bake(moving, solid, solidCount, bakeView);
@@ -221,27 +229,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Places the still solid shapes in view, the sky and the still shapes' shadows into the kept batch.</summary>
-    private void PlaceKept(Camera camera, int width, int height, in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit, in BakeView bakeView, in Frame frame)
+    /// <summary>The widest flat shape found: its area and height (none: zero area).</summary>
+    private readonly record struct Ground(float Area, float Height)
+    {
+        public Ground Wider(in Matrix4x4 world)
+        {
+            float area = new Vector3(world.M11, world.M12, world.M13).Length() * new Vector3(world.M31, world.M32, world.M33).Length();
+            return area > Area ? new Ground(area, world.M42) : this;
+        }
+    }
+
+    /// <summary>Picks out the still solid shapes in view for the kept town, offers them all to its shadows, and finds its ground.</summary>
+    private void GatherKept(Camera camera, int width, int height, in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit)
     {
         keptSolidCount = 0;
         keptShadows.Clear();
+        keptGround = default;
         skyBand.Begin(camera, width, height);
         bool withShadows = Shadows != ShadowStyle.None;
         var renderers = MeshRenderer.AllEnabled;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (!stillThisFrame[i]) continue;
             var renderer = renderers[i];
+            if (!still.IsStill(renderer)) continue;
             var world = renderer.Transform.LocalToWorld;
             var bounds = Bounds.OfUnitCube(world);
-            if (withShadows && renderer.Shape != MeshShape.Plane) keptShadows.Offer(bounds);
+            if (renderer.Shape == MeshShape.Plane) keptGround = keptGround.Wider(world);
+            else if (withShadows) keptShadows.Offer(bounds);
             if (!frustum.Intersects(bounds)) continue;
             Add(ref keptSolid, ref keptSolidCount, Item(renderer, renderer.DrawColor, world, bounds, eye, pixelsPerUnit));
             if (renderer.Shape == MeshShape.Plane) skyBand.AddFlat(world);
         }
         keptSolid.AsSpan(0, keptSolidCount).Sort(NearestFirst);
+    }
 
+    /// <summary>Places the kept town's solid shapes, the sky where it can show and their shadows into the kept batch.</summary>
+    private void BakeKept(in BakeView bakeView, in ViewFrustum frustum, in Frame frame, Ground ground)
+    {
         kept.Clear();
         keptFrame.SolidVertices = Bake(kept, keptSolid, keptSolidCount, bakeView);
         keptFrame.SkyStart = kept.Count;
@@ -250,6 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         keptFrame.ShadowStart = kept.Count;
         keptFrame.ShadowVertices = WriteShadows(kept, keptShadows, frustum, frame.Light);
         keptFrame.Drawn = keptSolidCount;
+        keptPlacedGround = ground;
         keptPlaced = true;
         keptSent = false;
         KeptPlacings++;
@@ -265,47 +290,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// One pass over the renderers: finds the ground (the widest flat shape), notes which solid shapes held still
-    /// (they are the kept town's), and picks out the rest the camera can see, with the detail each round shape needs
-    /// at its distance, offering the solid ones to the shadows. Returns whether the still shapes changed.
+    /// Picks out the shapes that moved lately (and the see-through ones) that the camera can see, with the detail
+    /// each round shape needs at its distance, offering the solid ones to the shadows; finds the widest of their flat
+    /// shapes too.
     /// </summary>
-    private bool Collect(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit)
+    private void Collect(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit, out Ground ground)
     {
         solidCount = seeThroughCount = 0;
         movingShadows.Clear();
-        still.BeginFrame();
-        float widestGround = 0f;
-        hasGround = false;
+        ground = default;
         bool withShadows = Shadows != ShadowStyle.None;
-        var renderers = MeshRenderer.AllEnabled;
-        if (stillThisFrame.Length < renderers.Count) stillThisFrame = new bool[Math.Max(renderers.Count, stillThisFrame.Length * 2)];
+        var renderers = still.Moving;
         for (int i = 0; i < renderers.Count; i++)
         {
-            stillThisFrame[i] = false;
             var renderer = renderers[i];
             var color = renderer.DrawColor;
-            if (color.A <= 0.002f) continue;
             var shape = renderer.Shape;
             bool solidColor = color.A >= 0.999f;
-            // See-through surfaces are sorted among themselves every frame, so none is kept.
-            if (solidColor && still.Look(renderer, color, renderer.Material?.Emission ?? 0f)) stillThisFrame[i] = true;
-            if (shape != MeshShape.Plane && stillThisFrame[i]) continue;
-
             var world = renderer.Transform.LocalToWorld;
-            if (shape == MeshShape.Plane)
-            {
-                // Walls darken a little towards the ground and shadows lie on it.
-                float area = new Vector3(world.M11, world.M12, world.M13).Length() * new Vector3(world.M31, world.M32, world.M33).Length();
-                if (area > widestGround)
-                {
-                    widestGround = area;
-                    groundHeight = world.M42;
-                    hasGround = true;
-                }
-                if (stillThisFrame[i]) continue;
-            }
             var bounds = Bounds.OfUnitCube(world);
-            if (withShadows && solidColor && shape != MeshShape.Plane) movingShadows.Offer(bounds);
+            if (shape == MeshShape.Plane) ground = ground.Wider(world);
+            else if (withShadows && solidColor) movingShadows.Offer(bounds);
             if (!frustum.Intersects(bounds)) continue;
 
             var item = Item(renderer, color, world, bounds, eye, pixelsPerUnit);
@@ -314,7 +319,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         solid.AsSpan(0, solidCount).Sort(NearestFirst);
         seeThrough.AsSpan(0, seeThroughCount).Sort(FarthestFirst);
-        return still.EndFrame();
     }
 
     private DrawItem Item(MeshRenderer renderer, EngineColor color, in Matrix4x4 world, in Bounds bounds, Vector3 eye, float pixelsPerUnit)

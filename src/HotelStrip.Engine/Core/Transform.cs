@@ -187,9 +187,13 @@ public class Transform
     internal void RemoveChildInternal(Transform child) => children.Remove(child);
     internal void SetParentInternal(Transform? newParent) => parent = newParent;
 
+    /// <summary>The renderers on this transform's object, told when it moves.</summary>
+    internal MeshRenderer? Renderers;
+
     protected void MarkWorldDirty()
     {
         Version++;
+        for (var renderer = Renderers; renderer is not null; renderer = renderer.NextOnTransform) renderer.NoteChanged();
         OnPlacementChanged();
         if (worldDirty) return; // everything below is already dirty
         worldDirty = true;

@@ -48,7 +48,8 @@ public class KeptTownTests
                 Roof = Shape("roof", MeshShape.Cube, new Vector3(0, 0.1f, 0), new Vector3(0.2f, 0.05f, 1.1f), Color.FromHex("#555555"));
                 Roof.Transform.SetParent(Hotel.Transform, worldPositionStays: false);
                 Roof.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
-                Car = Shape("car", MeshShape.Cube, new Vector3(-4, 0.5f, 1), new Vector3(2, 1, 1), CarPaint);
+                Car = Shape("car", MeshShape.Cube, new Vector3(-4, 0.5f, 1), new Vector3(2, 1, 1), Color.White);
+                Car.Material = new Material("Paint", CarPaint);
             });
             Runner.Step(0f);
         }
@@ -112,6 +113,15 @@ public class KeptTownTests
         town.Frames(2000);
         Assert.Equal(placings, town.Renderer.KeptPlacings);
         Assert.Equal(drawn, town.Renderer.DrawnLastFrame); // ground, hotel, roof and car, from either batch
+
+        // The car stops but its paint glints every frame: it is placed every frame still, and the kept town stays.
+        for (int i = 0; i < 600; i++)
+        {
+            town.Car.Material!.Emission = 0.1f + i % 7 * 0.01f;
+            town.Frames(1, carDrives: false);
+        }
+        Assert.True(town.Moving(CarPaint) && !town.Kept(CarPaint), "the glinting car was kept");
+        Assert.Equal(placings, town.Renderer.KeptPlacings);
 
         // The camera pans: the kept town is placed again for the new view.
         town.Camera.Transform.Position += new Vector3(1, 0, 0);
