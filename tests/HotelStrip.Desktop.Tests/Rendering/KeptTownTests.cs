@@ -3,6 +3,8 @@ using System.Numerics;
 using HotelStrip.Desktop.Rendering;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
+using HotelStrip.Game;
+using HotelStrip.Game.Town;
 using RColor = Raylib_cs.Color;
 
 namespace HotelStrip.Desktop.Tests.Rendering;
@@ -184,5 +186,68 @@ public class KeptTownTests
         town.Roof.Enabled = true;
         town.Frames(1);
         Assert.True(town.Moving(roof));
+    }
+
+    [Fact]
+    public void In_the_real_town_what_is_drawn_is_always_what_a_fresh_placing_draws_a_hotel_bought_and_settled_too()
+    {
+        using var runner = new HeadlessRunner(screenWidth: Width, screenHeight: Height);
+        File.WriteAllText(Path.Combine(runner.DataPath, SaveLoad.FileName), string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{{ \"Money\": 1000000.0, \"elapsedTime\": {runner.Clock.Milliseconds}, \"buildings\": [], \"cameraLocationX\": {TownLayout.FirstHotelX}, \"tutorialCompleted\": true }}"));
+        runner.LoadScene(TownScene.Name, GameScenes.BuildStart);
+        runner.Step(1f / 60f);
+        runner.Engine.ActiveScene!.FindFirst<OfflineReward>()!.Confirm();
+        long time = 0;
+        using var renderer = new SceneRenderer(() => time);
+
+        void Play(float seconds)
+        {
+            for (float t = 0; t < seconds; t += 1f / 60f)
+            {
+                runner.Step(1f / 60f);
+                time += Stopwatch.Frequency / 60;
+                renderer.Prepare(runner.Engine.ActiveScene, Width, Height);
+            }
+        }
+
+        void SameAsFresh(string when)
+        {
+            using var fresh = new SceneRenderer(() => time);
+            fresh.Prepare(runner.Engine.ActiveScene, Width, Height);
+            Assert.True(fresh.KeptVertices.Length < 200, "a fresh placing keeps nothing but the sky");
+            var drawn = Sorted(renderer.KeptVertices, renderer.MovingVertices, skipSky: true);
+            var wanted = Sorted(fresh.KeptVertices, fresh.MovingVertices, skipSky: true);
+            Assert.True(drawn.SequenceEqual(wanted), $"{when}: {drawn.Length} vertices drawn where a fresh placing draws {wanted.Length}");
+        }
+
+        Play(2f);
+        Assert.True(renderer.KeptVertices.Length > 1000, "the settled town is kept");
+        SameAsFresh("settled");
+
+        var hotel = runner.Engine.ActiveScene!.FindAll<BuildingInstance>(includeInactive: false).OrderBy(h => h.BuyIndex).First();
+        Assert.True(hotel.Purchase());
+        Play(1f / 60f);
+        SameAsFresh("just bought");
+        Play(0.3f);
+        SameAsFresh("jolting");
+        Play(2f);
+        SameAsFresh("bought and settled");
+    }
+
+    /// <summary>Every vertex placed, as (position, normal, colour, glow) text in order, the sky's left out (it is in clip space).</summary>
+    private static string[] Sorted(ReadOnlySpan<SceneVertex> kept, ReadOnlySpan<SceneVertex> moving, bool skipSky)
+    {
+        var all = new List<string>();
+        foreach (var part in new[] { kept.ToArray(), moving.ToArray() })
+        {
+            foreach (var v in part)
+            {
+                if (skipSky && v.Position.Z == 0.99999f && v.Normal == Vector3.Zero) continue;
+                all.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{v.Position.X:0.000} {v.Position.Y:0.000} {v.Position.Z:0.000} {v.Normal.X:0.000} {v.Normal.Y:0.000} {v.Normal.Z:0.000} {v.Color.R} {v.Color.G} {v.Color.B} {v.Color.A} {v.Emission:0.000}"));
+            }
+        }
+        all.Sort(StringComparer.Ordinal);
+        return all.ToArray();
     }
 }
