@@ -29,6 +29,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Faces in the haze are cut into squares this many times narrower than its depth, so it stays true within 1/255 or so.</summary>
     private const float HazeCellsAcross = 5.5f;
 
+    /// <summary>The plain look's squares in the haze: fewer, and the haze a little less even across them.</summary>
+    private const float PlainHazeCellsAcross = 2f;
+
     private readonly SceneBatch kept = new();          // the town that holds still, its sky and its shadows
     private readonly SceneBatch moving = new(4096);    // what moved lately and what is see-through, placed every frame
     private readonly BlobShadows keptShadows = new();
@@ -77,6 +80,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How far (in pixels) a round shape's outline may fall inside a true circle: more saves triangles.</summary>
     public float OutlineTolerance { get; set; } = 1f;
 
+    /// <summary>
+    /// A plainer town for less work: the sky one colour (the gradient's where it meets the town) instead of a pass of
+    /// its own, no darkening at the foot of walls (so they are not cut there), and the haze in coarser squares.
+    /// </summary>
+    public bool Plain { get; set; }
+
     /// <summary>Meshes drawn in the last frame (the rest were out of view).</summary>
     public int DrawnLastFrame { get; private set; }
 
@@ -118,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             keptSent = true;
         }
         moving.Upload();
-        FrameClear.All(frame.Sky.ToRaylib());
+        FrameClear.All(Plain ? Veiled(keptFrame.PlainSky, veil) : frame.Sky.ToRaylib());
         Rlgl.SetClipPlanes(frame.Near, frame.Far);
 
         Raylib.BeginMode3D(frame.View);
@@ -163,12 +172,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct KeptFrame
     {
         public int SolidVertices, SkyStart, SkyVertices, ShadowStart, ShadowVertices, Drawn;
+        public RColor PlainSky;
     }
 
     /// <summary>Everything the kept town's placing depends on besides the shapes themselves.</summary>
     private readonly record struct KeptView(
         Camera Camera, int CameraVersion, float FieldOfView, float Near, float Far, EngineColor Sky, int Width, int Height,
-        ShadowStyle Shadows, float OutlineTolerance, DirectionalLight? Sun, int SunVersion);
+        ShadowStyle Shadows, float OutlineTolerance, bool Plain, DirectionalLight? Sun, int SunVersion);
 
     /// <summary>Fills the batches with the frame's shapes, sky and shadows (CPU only); false when there is no camera to see through.</summary>
     private bool Place(Scene? scene, int width, int height, out Frame frame)
@@ -202,7 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         frame.Light = Sun(scene);
 
         var view = new KeptView(camera, camera.Transform.Version, camera.FieldOfView, frame.Near, frame.Far, frame.Sky, width, height,
-            Shadows, OutlineTolerance, frame.Light, frame.Light?.Transform.Version ?? 0);
+            Shadows, OutlineTolerance, Plain, frame.Light, frame.Light?.Transform.Version ?? 0);
         bool gather = keptChanged || !keptPlaced || view != keptView;
         if (gather)
         {
@@ -215,8 +225,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         groundHeight = ground.Height;
 
         // Walls darken towards the ground up to the darkening's reach, and evenly above it: triangles are cut there.
-        var bakeView = new BakeView(frustum, eye, frame.Far * HazeStart, frame.Far * (1 - HazeStart) / HazeCellsAcross,
-            hasGround ? groundHeight + LitShader.DarkeningReach : float.NaN);
+        var bakeView = new BakeView(frustum, eye, frame.Far * HazeStart, frame.Far * (1 - HazeStart) / (Plain ? PlainHazeCellsAcross : HazeCellsAcross),
+            hasGround && !Plain ? groundHeight + LitShader.DarkeningReach : float.NaN);
         if (gather || ground != keptPlacedGround) BakeKept(bakeView, frustum, frame, ground);
 
         moving.Clear();
@@ -269,7 +279,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         kept.Clear();
         keptFrame.SolidVertices = Bake(kept, keptSolid, keptSolidCount, bakeView);
         keptFrame.SkyStart = kept.Count;
-        kept.Commit(skyBand.Write(kept.Reserve(SkyBand.VertexLimit)));
+        if (Plain) keptFrame.PlainSky = SkyAt(frame.Sky, frame.Horizon, skyBand.LowestShare());
+        else kept.Commit(skyBand.Write(kept.Reserve(SkyBand.VertexLimit)));
         keptFrame.SkyVertices = kept.Count - keptFrame.SkyStart;
         keptFrame.ShadowStart = kept.Count;
         keptFrame.ShadowVertices = WriteShadows(kept, keptShadows, frustum, frame.Light);
@@ -393,7 +404,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogColor = new Vector3(horizon.R, horizon.G, horizon.B);
         var fogRange = new Vector2(far * HazeStart, far);
         float ground = groundHeight;
-        float shade = hasGround ? GroundShade : 0f;
+        float shade = hasGround && !Plain ? GroundShade : 0f;
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
         var sh = shaders!;
@@ -456,6 +467,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         moving.Draw(movingFirst, movingCount);
         Rlgl.EnableDepthMask();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>The sky's gradient at a share of the window's height down from its top, as the sky's pass draws it there.</summary>
+    private static RColor SkyAt(EngineColor sky, EngineColor horizon, float down)
+    {
+        RColor top = Darker(sky).ToRaylib(), bottom = horizon.ToRaylib();
+        return new RColor(Mix(top.R, bottom.R), Mix(top.G, bottom.G), Mix(top.B, bottom.B), (byte)255);
+
+        byte Mix(byte a, byte b) => (byte)Math.Round(a + (b - a) * Math.Clamp(down, 0f, 1f));
+    }
+
+    /// <summary>A colour under the interface's dim (premultiplied, with its opacity; none is zero).</summary>
+    private static RColor Veiled(RColor c, Vector4 veil)
+    {
+        if (veil.W <= 0f) return c;
+        return new RColor(Dim(c.R, veil.X), Dim(c.G, veil.Y), Dim(c.B, veil.Z), c.A);
+
+        byte Dim(byte channel, float added) => (byte)Math.Clamp(Math.Round(channel * (1f - veil.W) + added * 255f), 0, 255);
     }
 
     internal static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);

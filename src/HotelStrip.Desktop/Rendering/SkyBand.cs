@@ -124,6 +124,14 @@ internal sealed class SkyBand
         return foot;
     }
 
+    /// <summary>How far down the window the sky reaches at its lowest, as a share of the window's height.</summary>
+    public float LowestShare()
+    {
+        float lowest = 0f;
+        foreach (float f in Feet()) lowest = MathF.Max(lowest, f);
+        return lowest / height;
+    }
+
     /// <summary>
     /// Writes the sky's squares (clip space, at the far end of the depth range) from the top of the window down to
     /// each column's foot, neighbouring columns with the same foot as one; returns the vertices written.
