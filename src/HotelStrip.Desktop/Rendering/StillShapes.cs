@@ -43,6 +43,7 @@ internal sealed class StillShapes(Func<long>? clock = null)
     private readonly Dictionary<Material, int> materials = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> moving = new(64);
     private readonly List<MeshRenderer> changedNow = new(64);
+    private readonly Stack<Watched> spare = new(); // cars come and go all the time: their notes are used again
     private int frame, enabledVersion = -1;
     private long time;
     private bool changed;
@@ -131,7 +132,14 @@ internal sealed class StillShapes(Func<long>? clock = null)
         }
         if (!watched.TryGetValue(renderer, out var seen))
         {
-            seen = new Watched { Version = renderer.Transform.Version, Color = renderer.DrawColor, Emission = renderer.Material?.Emission ?? 0f, Shape = renderer.Shape, ChangedAt = time };
+            seen = spare.Count > 0 ? spare.Pop() : new Watched();
+            seen.Version = renderer.Transform.Version;
+            seen.Color = renderer.DrawColor;
+            seen.Emission = renderer.Material?.Emission ?? 0f;
+            seen.Shape = renderer.Shape;
+            seen.ChangedAt = time;
+            seen.Still = seen.Hidden = false;
+            seen.MovingIndex = -1;
             watched.Add(renderer, seen);
             if (seen.Color.A <= 0.002f) seen.Hidden = true;
             else AddMoving(renderer, seen);
@@ -180,6 +188,7 @@ internal sealed class StillShapes(Func<long>? clock = null)
         }
         else RemoveMoving(seen);
         watched.Remove(renderer);
+        spare.Push(seen);
     }
 
     private void AddMoving(MeshRenderer renderer, Watched seen)
