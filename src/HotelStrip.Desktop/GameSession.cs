@@ -30,6 +30,8 @@ internal sealed class GameSession : IDisposable
         // Developers (--dev) also see the detail lines, such as every car contact.
         var sink = new TextLogSink(logOutput, showDebug: options.DeveloperMode);
         Log.AddSink(sink);
+        // Once the log is there to hear their warnings: the rest of the start meanwhile needs neither.
+        GameScenes.PrepareStart();
         GameEngine? engine = null;
         try
         {

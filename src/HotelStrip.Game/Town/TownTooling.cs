@@ -11,14 +11,30 @@ public static class TownTooling
     public const string SamplesName = "Tooling Samples";
     public const string ParameterFile = "HotelStrip.Game.Town.MethodParameters.json";
 
+    private static Task<Dictionary<string, MethodParameters.MethodList>>? readAhead;
+
+    /// <summary>
+    /// Starts reading the shipped parameter file on a worker thread, for a host that has other start-up work
+    /// meanwhile: the game's first JSON read pays for the reader's own warm-up. The next <see cref="Build"/> takes it.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        var reading = new Task<Dictionary<string, MethodParameters.MethodList>>(ReadShipped);
+        if (Interlocked.CompareExchange(ref readAhead, reading, null) is null) reading.Start();
+    }
+
     public static MethodParameters Build()
     {
         var samples = new GameObject(SamplesName);
         samples.AddComponent<ExposedMethodsSample>();
         samples.AddComponent<ExposedMethodsFailSample>();
         var store = samples.AddComponent<MethodParameters>();
-        var stores = MethodParameterFile.ReadShipped(typeof(TownTooling).Assembly, ParameterFile);
+        // A read begun ahead is used once; a reloaded town reads the file again, as its stores may have been changed.
+        var stores = Interlocked.Exchange(ref readAhead, null)?.GetAwaiter().GetResult() ?? ReadShipped();
         if (stores.TryGetValue(SamplesName, out var saved)) store.MethodValues = saved;
         return store;
     }
+
+    private static Dictionary<string, MethodParameters.MethodList> ReadShipped() =>
+        MethodParameterFile.ReadShipped(typeof(TownTooling).Assembly, ParameterFile);
 }
