@@ -74,12 +74,14 @@ public static class Program
             errors.WriteLine("Run it from a desktop session, or use --headless to run the game without a window.");
             return ExitFailure;
         }
-        if (string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) && !Window.XDisplay.Answers())
+        Window.XDisplay.AllowThreads();
+        IntPtr answered = IntPtr.Zero;
+        if (string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) && !Window.XDisplay.Answers(out answered))
         {
             errors.WriteLine("HotelStrip: the display " + environment("DISPLAY") + " cannot be opened, so no window can open.");
             errors.WriteLine("Check that the X server is running and this user may use it, or use --headless to run the game without a window.");
             return ExitFailure;
         }
-        return WindowHost.Run(options, dataPath, output, errors);
+        return WindowHost.Run(options, dataPath, output, errors, answered);
     }
 }

@@ -27,7 +27,8 @@ internal static class WindowHost
     private const int BackgroundLookMilliseconds = 50;
     private const int BackgroundLooksPerFrame = 6;
 
-    public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors)
+    /// <param name="xConnection">The display check's open connection, which the click catcher takes over; or zero.</param>
+    public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors, IntPtr xConnection = default)
     {
         // F12 makes Raylib drop a screenshot in the folder it started in; let that be the data folder.
         Directory.SetCurrentDirectory(dataPath);
@@ -42,8 +43,12 @@ internal static class WindowHost
         GameSession? session = null;
         using var quitSignal = new QuitSignal();
         ClickCatcher? clicks = null;
+        Task<(ClickCatcher? Catcher, string Note)>? catching = null;
         try
         {
+            // The quick clicks' own X connection is made ready while the window opens, as it does not need it; it says
+            // how that went once the game's log is up.
+            catching = Task.Run(() => (Catcher: ClickCatcher.Start(xConnection, out string note), Note: note));
             // The game loads its scene and runs its first frame (the start-up work: the save, the offline earnings)
             // while the window opens, as neither needs the other. The engine is not touched here until that is done,
             // so it still runs on one thread at a time.
@@ -59,6 +64,8 @@ internal static class WindowHost
             });
             // The font's glyphs are drawn into atlas images meanwhile too; only their upload needs the window.
             var font = Task.Run(UiFont.Prepare);
+            // So is the time the process started read, for the first frame's log line.
+            var processStart = Task.Run(ProcessStartTime);
             bool multisampled = StartsMultisampled(options, dataPath);
             windowOpen = OpenWindow(options, multisampled);
             try
@@ -69,6 +76,7 @@ internal static class WindowHost
             {
                 // The window's failure is the one to report.
             }
+            (clicks, string clicksNote) = catching.GetAwaiter().GetResult();
             if (!windowOpen)
             {
                 errors.WriteLine("HotelStrip: the window could not be opened (is an OpenGL 3.3 driver installed?).");
@@ -81,21 +89,35 @@ internal static class WindowHost
             particles = new ParticleRenderer();
             ui = new UiRenderer(UiFont.Load(font.GetAwaiter().GetResult()));
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
-            clicks = ClickCatcher.Start();
-            exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors, multisampled);
+            Log.Info(clicksNote);
+            exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors, multisampled, processStart);
             if (session.Quit(errors) != Program.ExitOk) exitCode = Program.ExitFailure;
         }
         finally
         {
             if (windowOpen) placement.Save();
             session?.Dispose();
-            clicks?.Dispose();
+            (clicks ?? Unclaimed(catching))?.Dispose();
             ui?.Dispose();
             particles?.Dispose();
             scene?.Dispose();
             if (windowOpen) Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>The click catcher of a run that ended before it took it, so that its connection is closed too.</summary>
+    private static ClickCatcher? Unclaimed(Task<(ClickCatcher? Catcher, string Note)>? catching)
+    {
+        if (catching is null) return null;
+        try
+        {
+            return catching.GetAwaiter().GetResult().Catcher;
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            return null; // the run already ended on its own error
+        }
     }
 
     /// <summary>
@@ -130,7 +152,7 @@ internal static class WindowHost
     }
 
     private static int Loop(GameSession session, SceneRenderer scene, ParticleRenderer particles, UiRenderer ui, HostOptions options,
-        QuitSignal quitSignal, ClickCatcher? clicks, TextWriter errors, bool multisampled)
+        QuitSignal quitSignal, ClickCatcher? clicks, TextWriter errors, bool multisampled, Task<DateTime> processStart)
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
@@ -231,7 +253,14 @@ internal static class WindowHost
                 exitCode = Program.ExitFailure;
             Raylib.EndDrawing();
 
-            if (frames == 1) Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {StartedSecondsAgo():0.00} s after start"));
+            if (frames == 1)
+            {
+                double sinceStart = (DateTime.Now - processStart.GetAwaiter().GetResult()).TotalSeconds;
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {sinceStart:0.00} s after start"));
+                // What the first frame did not need waited for it: the particles' shader, the font sizes it did not show.
+                particles.MakeReady();
+                ui.Font.UploadAll();
+            }
             if (frames == warmUpFrames)
             {
                 allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
@@ -303,10 +332,10 @@ internal static class WindowHost
         return false;
     }
 
-    private static double StartedSecondsAgo()
+    private static DateTime ProcessStartTime()
     {
         using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalSeconds;
+        return self.StartTime;
     }
 
     private static readonly HotelStrip.Engine.Color Veil = new(0.05f, 0.07f, 0.12f, 0.55f);
