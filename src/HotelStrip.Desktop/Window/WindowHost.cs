@@ -48,14 +48,14 @@ internal static class WindowHost
         {
             // The quick clicks' own X connection is made ready while the window opens, as it does not need it; it says
             // how that went once the game's log is up.
-            catching = Task.Run(() => (Catcher: ClickCatcher.Start(xConnection, out string note), Note: note));
+            catching = new Task<(ClickCatcher?, string)>(() => (ClickCatcher.Start(xConnection, out string note), note));
             // The game loads its scene and runs its first frame (the start-up work: the save, the offline earnings)
             // while the window opens, as neither needs the other. The engine is not touched here until that is done,
             // so it still runs on one thread at a time.
             // The first frame's shapes are placed there too, so that code is ready when the window needs it.
             var preparing = new SceneRenderer();
             scene = preparing;
-            var loading = Task.Run(() =>
+            var loading = new Task<GameSession>(() =>
             {
                 var started = GameSession.Start(options, dataPath, options.WindowWidth, options.WindowHeight, output);
                 started.Engine.Step(0f);
@@ -63,9 +63,18 @@ internal static class WindowHost
                 return started;
             });
             // The font's glyphs are drawn into atlas images meanwhile too; only their upload needs the window.
-            var font = Task.Run(UiFont.Prepare);
+            var font = new Task<PreparedFont>(UiFont.Prepare);
             // So is the time the process started read, for the first frame's log line.
-            var processStart = Task.Run(ProcessStartTime);
+            var processStart = new Task<DateTime>(ProcessStartTime);
+            // Two threads of their own, not the thread pool, whose first start would keep the window waiting a few
+            // milliseconds: one loads the game, the other does the rest, the font first.
+            StartThread("Game loading", loading.RunSynchronously);
+            StartThread("Window preparing", () =>
+            {
+                font.RunSynchronously();
+                catching.RunSynchronously();
+                processStart.RunSynchronously();
+            });
             bool multisampled = StartsMultisampled(options, dataPath);
             windowOpen = OpenWindow(options, multisampled);
             try
@@ -106,17 +115,20 @@ internal static class WindowHost
         return exitCode;
     }
 
+    private static void StartThread(string name, Action work) => new Thread(() => work()) { IsBackground = true, Name = name }.Start();
+
     /// <summary>The click catcher of a run that ended before it took it, so that its connection is closed too.</summary>
     private static ClickCatcher? Unclaimed(Task<(ClickCatcher? Catcher, string Note)>? catching)
     {
-        if (catching is null) return null;
+        // Never started: the run stopped before its starting thread did.
+        if (catching is null || catching.Status == TaskStatus.Created) return null;
         try
         {
             return catching.GetAwaiter().GetResult().Catcher;
         }
-        catch (Exception error) when (error is not OutOfMemoryException)
+        catch (Exception)
         {
-            return null; // the run already ended on its own error
+            return null; // it failed to open, and the run already ended on its own error
         }
     }
 
