@@ -1,4 +1,5 @@
 using HotelStrip.Desktop.CommandLine;
+using HotelStrip.Game.Town;
 using HotelStrip.Desktop.Window;
 
 namespace HotelStrip.Desktop;
@@ -36,6 +37,11 @@ public static class Program
             output.WriteLine("HotelStrip " + GameSession.Version);
             return ExitOk;
         }
+
+        // What the game's start does on its own (making its sounds, its first JSON read) begins now, while the host
+        // checks the data folder and the display and opens the window. A thread of its own: the thread pool's first
+        // start would keep this one waiting.
+        new Thread(GameScenes.PrepareStart) { IsBackground = true, Name = "Game preparing" }.Start();
 
         string dataPath;
         try

@@ -12,6 +12,7 @@ public static class GameSounds
     private static readonly int Count = Enum.GetValues<GameSound>().Length;
     // Made once, by whichever thread asks first; another that asks meanwhile waits for it.
     private static readonly Lazy<float[][]> made = new(MakeAll);
+    private static int makingAhead;
     private static readonly SoundClip?[] clips = new SoundClip?[Count];
     private static readonly long[] playedInFrame = new long[Count];
     private static GameEngine? playingEngine;
@@ -52,7 +53,7 @@ public static class GameSounds
     /// </summary>
     public static void MakeAhead()
     {
-        if (!made.IsValueCreated) Task.Run(Samples);
+        if (Interlocked.Exchange(ref makingAhead, 1) == 0 && !made.IsValueCreated) Task.Run(Samples);
     }
 
     private static float[][] MakeAll()

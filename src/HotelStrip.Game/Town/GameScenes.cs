@@ -12,7 +12,7 @@ public static class GameScenes
     /// <summary>
     /// Begins on worker threads what building the start scene would otherwise do in line: making its sounds and
     /// reading its shipped data. For a host with other start-up work meanwhile (opening a window); calling it is
-    /// optional, and the scene is the same either way.
+    /// optional, on any thread and before the log is set up, and the scene is the same either way.
     /// </summary>
     public static void PrepareStart()
     {
