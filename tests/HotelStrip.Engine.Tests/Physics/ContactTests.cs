@@ -185,6 +185,35 @@ public class ContactTests
         Assert.Equal(4, Listener.Journal.Count);
     }
 
+    /// <summary>The sweep keeps the street's order from one step to the next; a jump or a swap must not fool it.</summary>
+    [Fact]
+    public void A_body_that_jumps_along_the_street_or_takes_another_ones_place_in_the_list_still_makes_contact()
+    {
+        using var runner = new HeadlessRunner();
+        runner.LoadScene("contacts", _ =>
+        {
+            for (int i = 0; i < 6; i++) Body("parked " + i, 3 * i);
+            Body("spare", -10).SetActive(false);
+        });
+        runner.StepFrames(5, 0.02f);
+        Assert.Empty(Listener.Journal);
+
+        // From the right end of the row to beside its first, in one step.
+        var jumper = Scene.Active.FindObject("parked 5")!;
+        jumper.Transform.Position = new Vector3(0.9f, 0, 0);
+        runner.Step(0.02f);
+        Assert.Equal(["parked 0: parked 0 touched parked 5/parked 5", "parked 5: parked 5 touched parked 0/parked 0"], Listener.Journal);
+
+        // One body leaves and another comes in the same step: the list keeps its length, with other bodies in it.
+        Listener.Journal.Clear();
+        Scene.Active.FindObject("parked 2")!.SetActive(false);
+        var spare = Scene.Active.FindObject("spare")!;
+        spare.Transform.Position = new Vector3(12.5f, 0, 0);
+        spare.SetActive(true);
+        runner.Step(0.02f);
+        Assert.Equal(["parked 4: parked 4 touched spare/spare", "spare: spare touched parked 4/parked 4"], Listener.Journal);
+    }
+
     [Theory]
     [InlineData(0f, 1.01f, 0f, 0f, false)]    // side by side, a hair apart
     [InlineData(0f, 0.99f, 0f, 0f, true)]     // a hair into each other
