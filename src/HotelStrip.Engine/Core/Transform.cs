@@ -17,6 +17,8 @@ public class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    private bool rotationDirty; // the world rotation is worked out when first asked for after a move
+    private bool atWorldOrigin; // the world matrix is exactly the identity (kept with it, valid while the world is)
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool inverseDirty = true; // the inverse is worked out when first asked for after a move
 
@@ -71,13 +73,22 @@ public class Transform
     public Vector3 Position
     {
         get => LocalToWorld.Translation;
-        set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        set => LocalPosition = parent is null || parent.AtWorldOrigin ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get { EnsureWorld(); return worldRotation; }
-        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+        get
+        {
+            EnsureWorld();
+            if (rotationDirty)
+            {
+                worldRotation = parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
+        set => LocalRotation = parent is null || parent.AtWorldOrigin ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
     /// <summary>Euler angles in degrees, applied Z then X then Y (roll, pitch, yaw).</summary>
@@ -197,21 +208,25 @@ public class Transform
         for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 
+    /// <summary>
+    /// At the origin, unturned and unscaled, and so is everything above: a holder like the traffic's, which changes
+    /// nothing of what is placed under it, so that is placed without multiplying by it.
+    /// </summary>
+    internal bool AtWorldOrigin
+    {
+        get { EnsureWorld(); return atWorldOrigin; }
+    }
+
     private void EnsureWorld()
     {
         if (!worldDirty) return;
         // The property, not the field: a UI rectangle derives its local position from its anchors and parent.
-        var local = ComposeLocal(localScale, localRotation, LocalPosition);
-        if (parent is null)
-        {
-            localToWorld = local;
-            worldRotation = localRotation;
-        }
-        else
-        {
-            localToWorld = local * parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-        }
+        var position = LocalPosition;
+        var local = ComposeLocal(localScale, localRotation, position);
+        bool parentAtOrigin = parent is null || parent.AtWorldOrigin;
+        localToWorld = parentAtOrigin ? local : local * parent!.LocalToWorld;
+        atWorldOrigin = parentAtOrigin && position == Vector3.Zero && localRotation == Quaternion.Identity && localScale == Vector3.One;
+        rotationDirty = true;
         worldDirty = false;
     }
 
