@@ -22,9 +22,14 @@ public class Transform
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool inverseDirty = true; // the inverse is worked out when first asked for after a move
 
+    // Only a kind of transform with someone to tell (a UI rectangle tells the interface) is called on a move: a car's
+    // parts are moved with it every physics step, and a plain transform has nothing to do then.
+    private readonly bool tellsPlacement;
+
     protected internal Transform(GameObject gameObject)
     {
         GameObject = gameObject;
+        tellsPlacement = GetType() != typeof(Transform);
     }
 
     public GameObject GameObject { get; }
@@ -172,7 +177,7 @@ public class Transform
         if (parent is null) { GameObject.Scene.RemoveRoot(GameObject); GameObject.Scene.AddRoot(GameObject); }
         else { parent.children.Remove(this); parent.children.Add(this); }
         Version++;
-        OnPlacementChanged();
+        if (tellsPlacement) OnPlacementChanged();
     }
 
     /// <summary>Called whenever this transform moves in the world or changes its place among its siblings.</summary>
@@ -201,7 +206,7 @@ public class Transform
     protected void MarkWorldDirty()
     {
         Version++;
-        OnPlacementChanged();
+        if (tellsPlacement) OnPlacementChanged();
         if (worldDirty) return; // everything below is already dirty
         worldDirty = true;
         inverseDirty = true;
