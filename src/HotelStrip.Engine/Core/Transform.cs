@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace HotelStrip.Engine;
 
@@ -26,6 +27,12 @@ public class Transform
     // parts are moved with it every physics step, and a plain transform has nothing to do then.
     private readonly bool tellsPlacement;
 
+    // The local matrix of a plain transform, kept until its own place, turn or size changes: a car's body rides on
+    // the car as it is, so only the car's own matrix is made again each physics step. A UI rectangle's place comes
+    // from its layout, so it makes its own each time.
+    private Matrix4x4 localMatrix;
+    private bool localDirty = true;
+
     protected internal Transform(GameObject gameObject)
     {
         GameObject = gameObject;
@@ -48,6 +55,7 @@ public class Transform
             // Setting what is already there moves nothing: scripts that place things every frame cost nothing at rest.
             if (localPosition == value) return;
             localPosition = value;
+            localDirty = true;
             MarkWorldDirty();
         }
     }
@@ -60,6 +68,7 @@ public class Transform
             var normalized = Quaternion.Normalize(value);
             if (localRotation == normalized) return;
             localRotation = normalized;
+            localDirty = true;
             MarkWorldDirty();
         }
     }
@@ -71,6 +80,7 @@ public class Transform
         {
             if (localScale == value) return;
             localScale = value;
+            localDirty = true;
             MarkWorldDirty();
         }
     }
@@ -165,6 +175,7 @@ public class Transform
             localRotation = parent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
             var parentScale = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+            localDirty = true;
         }
 
         MarkWorldDirty();
@@ -210,7 +221,12 @@ public class Transform
         if (worldDirty) return; // everything below is already dirty
         worldDirty = true;
         inverseDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+        foreach (var child in CollectionsMarshal.AsSpan(children))
+        {
+            // A plain part already waiting to be placed again (a car's lamps, headless) only counts the move.
+            if (child.worldDirty && !child.tellsPlacement) child.Version++;
+            else child.MarkWorldDirty();
+        }
     }
 
     /// <summary>
@@ -227,7 +243,20 @@ public class Transform
         if (!worldDirty) return;
         // The property, not the field: a UI rectangle derives its local position from its anchors and parent.
         var position = LocalPosition;
-        var local = ComposeLocal(localScale, localRotation, position);
+        Matrix4x4 local;
+        if (tellsPlacement)
+        {
+            local = ComposeLocal(localScale, localRotation, position);
+        }
+        else
+        {
+            if (localDirty)
+            {
+                localMatrix = ComposeLocal(localScale, localRotation, position);
+                localDirty = false;
+            }
+            local = localMatrix;
+        }
         bool parentAtOrigin = parent is null || parent.AtWorldOrigin;
         localToWorld = parentAtOrigin ? local : local * parent!.LocalToWorld;
         atWorldOrigin = parentAtOrigin && position == Vector3.Zero && localRotation == Quaternion.Identity && localScale == Vector3.One;

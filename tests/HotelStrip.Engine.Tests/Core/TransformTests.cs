@@ -92,6 +92,14 @@ public class TransformTests
         Assert.Equal(version, car.Version);
         car.LocalPosition += Vector3.UnitX;
         Assert.NotEqual(version, car.Version);
+
+        // Every move of the street counts for the block on it, the second too, though nobody asked where the block is.
+        version = block.Version;
+        street.Position += Vector3.UnitX;
+        Assert.NotEqual(version, block.Version);
+        version = block.Version;
+        street.Position += Vector3.UnitX;
+        Assert.NotEqual(version, block.Version);
     }
 
     public static TheoryData<string> HolderChanges => new() { "moved", "turned", "scaled", "its own holder moved", "put under a moved holder" };
