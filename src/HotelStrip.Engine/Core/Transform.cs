@@ -167,6 +167,7 @@ public class Transform
         parent = newParent;
         if (parent is null) GameObject.Scene.AddRoot(GameObject);
         else parent.children.Add(this);
+        Rigidbody.Rearranged(); // its colliders may belong to another body now
 
         if (worldPositionStays)
         {

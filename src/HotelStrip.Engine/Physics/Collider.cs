@@ -30,6 +30,24 @@ public abstract class Collider : Component
         set { center = value; shapeVersion++; }
     }
 
+    private Rigidbody? keptBody;
+    private int keptBodyArrangement = -1;
+
+    /// <summary>The body the contact step counts this collider to, found again only after bodies or objects were rearranged.</summary>
+    internal Rigidbody? BodyForContacts
+    {
+        get
+        {
+            int arrangement = Rigidbody.Arrangement;
+            if (keptBodyArrangement != arrangement)
+            {
+                keptBody = AttachedRigidbody;
+                keptBodyArrangement = arrangement;
+            }
+            return keptBody;
+        }
+    }
+
     /// <summary>The nearest enabled body on this object or above it, or none.</summary>
     public Rigidbody? AttachedRigidbody
     {

@@ -247,7 +247,7 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
         {
             var collider = colliders[i];
             if (!collider.IsActiveAndEnabled) continue;
-            var body = collider.AttachedRigidbody;
+            var body = collider.BodyForContacts;
             if (body is null || !body.IsActiveAndEnabled) continue;
 
             if (body.contactStep != step)
