@@ -30,6 +30,9 @@ internal sealed class GameSession : IDisposable
         // Developers (--dev) also see the detail lines, such as every car contact.
         var sink = new TextLogSink(logOutput, showDebug: options.DeveloperMode);
         Log.AddSink(sink);
+        // Begun as the program started, unless it was started some other way (a test); the rest of the start
+        // meanwhile needs neither.
+        GameScenes.PrepareStart();
         GameEngine? engine = null;
         try
         {

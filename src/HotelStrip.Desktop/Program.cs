@@ -1,4 +1,5 @@
 using HotelStrip.Desktop.CommandLine;
+using HotelStrip.Game.Town;
 using HotelStrip.Desktop.Window;
 
 namespace HotelStrip.Desktop;
@@ -37,6 +38,11 @@ public static class Program
             return ExitOk;
         }
 
+        // What the game's start does on its own (making its sounds, its first JSON read) begins now, while the host
+        // checks the data folder and the display and opens the window. A thread of its own: the thread pool's first
+        // start would keep this one waiting.
+        new Thread(GameScenes.PrepareStart) { IsBackground = true, Name = "Game preparing" }.Start();
+
         string dataPath;
         try
         {
@@ -74,12 +80,14 @@ public static class Program
             errors.WriteLine("Run it from a desktop session, or use --headless to run the game without a window.");
             return ExitFailure;
         }
-        if (string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) && !Window.XDisplay.Answers())
+        Window.XDisplay.AllowThreads();
+        IntPtr answered = IntPtr.Zero;
+        if (string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) && !Window.XDisplay.Answers(out answered))
         {
             errors.WriteLine("HotelStrip: the display " + environment("DISPLAY") + " cannot be opened, so no window can open.");
             errors.WriteLine("Check that the X server is running and this user may use it, or use --headless to run the game without a window.");
             return ExitFailure;
         }
-        return WindowHost.Run(options, dataPath, output, errors);
+        return WindowHost.Run(options, dataPath, output, errors, answered);
     }
 }

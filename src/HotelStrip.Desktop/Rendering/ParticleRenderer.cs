@@ -18,13 +18,19 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     /// <summary>Quads the mesh holds: more than the largest budget, and within 16-bit indices.</summary>
     public const int MaxQuads = 8192;
 
-    private readonly Shader shader;
-    private readonly int veilLocation;
+    private Shader shader;
+    private int veilLocation;
     private Material material;
     private Mesh mesh;
+    private bool made;
 
-    public ParticleRenderer()
+    /// <summary>
+    /// Makes the shader and the mesh now, if not yet. The first drawing that has particles makes them anyway; the
+    /// window asks once its first frame is out, as the town usually opens with none in the air.
+    /// </summary>
+    public void MakeReady()
     {
+        if (made) return;
         shader = Raylib.LoadShaderFromMemory(ParticleShader.Vertex, ParticleShader.Fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The particles' shader did not compile on this graphics driver.");
         veilLocation = Raylib.GetShaderLocation(shader, "veil");
@@ -45,6 +51,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
 
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        made = true;
     }
 
     /// <summary>Particles drawn in the last frame.</summary>
@@ -57,6 +64,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         DrawnLastFrame = 0;
         var camera = Camera.Main;
         if (camera is null || world.LiveCount == 0) return;
+        MakeReady();
 
         // Raylib's world is the engine's mirrored in z (see SceneRenderer).
         var right = SceneRenderer.Mirror(camera.Transform.Right);
@@ -148,6 +156,8 @@ internal sealed unsafe class ParticleRenderer : IDisposable
 
     public void Dispose()
     {
+        if (!made) return;
+        made = false;
         // The mesh frees its arrays, and unloading the material unloads its shader.
         Raylib.UnloadMesh(mesh);
         Raylib.UnloadMaterial(material);

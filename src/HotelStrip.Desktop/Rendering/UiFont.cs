@@ -45,6 +45,8 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         public float BaseSize;
         public bool Owned;
         public float Spacing;          // the built-in font's glyphs carry no advance of their own
+        public Image Waiting;          // the atlas image until it is uploaded (see Font.Texture)
+        public bool Uploaded;
         public readonly int[] Latin = new int[256];
         public readonly Dictionary<int, int> Other = new();
         public int Fallback;
@@ -83,14 +85,18 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         return new PreparedFont(file, regular, bold, notes);
     }
 
-    /// <summary>Uploads a prepared font's atlases; on the window's thread, once the window is open.</summary>
+    /// <summary>
+    /// Takes a prepared font in, on the window's thread once the window is open. Each size's atlas goes to the graphics
+    /// card when a text first needs it, so the first frame waits only for the sizes it shows (the large bold ones are
+    /// most of the upload); <see cref="UploadAll"/> sends the rest once that frame is out.
+    /// </summary>
     public static UiFont Load(PreparedFont prepared)
     {
         foreach (var note in prepared.Notes) HotelStrip.Engine.Log.Warning(note);
         if (prepared.Regular is { } regularSizes)
         {
-            var regular = Upload(regularSizes);
-            var bold = prepared.Bold is { } boldSizes ? Upload(boldSizes) : regular;
+            var regular = Take(regularSizes);
+            var bold = prepared.Bold is { } boldSizes ? Take(boldSizes) : regular;
             return new UiFont(regular, bold, prepared.File);
         }
         HotelStrip.Engine.Log.Warning(prepared.File is null
@@ -119,6 +125,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     {
         if (codepoint is ' ' or '\t') return;
         var atlas = Pick(fontSize);
+        if (!atlas.Uploaded) Upload(atlas);
         int index = atlas.GlyphIndex(codepoint);
         // Raylib's own call takes the codepoint; hand it the one the atlas really has.
         Raylib.DrawTextCodepoint(atlas.Font, atlas.Font.Glyphs[index].Value, position, fontSize, color);
@@ -169,7 +176,24 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         return prepared.ToArray();
     }
 
-    private static Atlas[] Upload(PreparedSize[] sizes)
+    /// <summary>Sends every atlas not yet on the graphics card there now, so no later text waits for one.</summary>
+    public void UploadAll()
+    {
+        foreach (var atlas in regular) if (!atlas.Uploaded) Upload(atlas);
+        foreach (var atlas in bold) if (!atlas.Uploaded) Upload(atlas);
+    }
+
+    private static void Upload(Atlas atlas)
+    {
+        atlas.Font.Texture = Raylib.LoadTextureFromImage(atlas.Waiting);
+        Raylib.UnloadImage(atlas.Waiting);
+        atlas.Waiting = default;
+        atlas.Uploaded = true;
+        Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>The prepared sizes as atlases whose images wait for their upload.</summary>
+    private static Atlas[] Take(PreparedSize[] sizes)
     {
         var atlases = new Atlas[sizes.Length];
         for (int i = 0; i < sizes.Length; i++)
@@ -180,20 +204,20 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
                 BaseSize = size.Size,
                 GlyphCount = size.Count,
                 GlyphPadding = GlyphPadding,
-                Texture = Raylib.LoadTextureFromImage(size.Atlas),
                 Recs = size.Recs,
                 Glyphs = size.Glyphs,
             };
-            Raylib.UnloadImage(size.Atlas);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            atlases[i] = Wrap(font, owned: true);
+            var atlas = Wrap(font, owned: true);
+            atlas.Waiting = size.Atlas;
+            atlas.Uploaded = false;
+            atlases[i] = atlas;
         }
         return atlases;
     }
 
     private static Atlas Wrap(Font font, bool owned)
     {
-        var atlas = new Atlas { Font = font, BaseSize = font.BaseSize, Owned = owned };
+        var atlas = new Atlas { Font = font, BaseSize = font.BaseSize, Owned = owned, Uploaded = true };
         int question = 0;
         for (int i = 0; i < font.GlyphCount; i++)
         {
@@ -265,7 +289,16 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     {
         foreach (var atlas in regular.Concat(bold).Distinct())
         {
-            if (atlas.Owned) Raylib.UnloadFont(atlas.Font);
+            if (!atlas.Owned) continue;
+            if (atlas.Uploaded)
+            {
+                Raylib.UnloadFont(atlas.Font);
+                continue;
+            }
+            // Never drawn: its image and glyph data are all there is.
+            Raylib.UnloadImage(atlas.Waiting);
+            Raylib.UnloadFontData(atlas.Font.Glyphs, atlas.Font.GlyphCount);
+            Raylib.MemFree(atlas.Font.Recs);
         }
     }
 }

@@ -51,33 +51,43 @@ internal sealed unsafe partial class ClickCatcher : IDisposable
         ReadButtonMap();
     }
 
-    /// <summary>Opens the second connection, or returns null (with one log line) where quick clicks cannot be caught.</summary>
-    public static ClickCatcher? Start()
+    /// <summary>
+    /// Opens the second connection, or returns null where quick clicks cannot be caught; <paramref name="note"/> is the
+    /// line saying which, for the caller to log. Any thread may open it (it runs while the window opens) as long as one
+    /// thread at a time uses it after. <paramref name="connection"/> is an open connection to the display to listen on
+    /// (the display check's), which the catcher then owns, or zero for it to open its own.
+    /// </summary>
+    public static ClickCatcher? Start(IntPtr connection, out string note)
     {
         string? reason = null;
         ClickCatcher? catcher = null;
         if (!OperatingSystem.IsLinux() || IntPtr.Size != 8) reason = "not a 64-bit X11 desktop";
-        else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) reason = "no X display";
+        else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            reason = "no X display";
+            if (connection != IntPtr.Zero) XDisplay.XCloseDisplay(connection);
+        }
         else
         {
             try
             {
-                catcher = Open(out reason);
+                // Open keeps the connection or closes it, whatever it finds.
+                catcher = Open(connection, out reason);
             }
             catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
             {
                 reason = "libXi is not installed";
             }
         }
-        Log.Info(catcher is not null
+        note = catcher is not null
             ? "Quick clicks: caught through the X server's raw button events"
-            : "Quick clicks: not caught (" + reason + "); a click shorter than a frame may be missed");
+            : "Quick clicks: not caught (" + reason + "); a click shorter than a frame may be missed";
         return catcher;
     }
 
-    private static ClickCatcher? Open(out string? reason)
+    private static ClickCatcher? Open(IntPtr connection, out string? reason)
     {
-        IntPtr display = XDisplay.XOpenDisplay(null);
+        IntPtr display = connection != IntPtr.Zero ? connection : XDisplay.XOpenDisplay(null);
         if (display == IntPtr.Zero)
         {
             reason = "the X display cannot be opened";

@@ -27,7 +27,8 @@ internal static class WindowHost
     private const int BackgroundLookMilliseconds = 50;
     private const int BackgroundLooksPerFrame = 6;
 
-    public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors)
+    /// <param name="xConnection">The display check's open connection, which the click catcher takes over; or zero.</param>
+    public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors, IntPtr xConnection = default)
     {
         // F12 makes Raylib drop a screenshot in the folder it started in; let that be the data folder.
         Directory.SetCurrentDirectory(dataPath);
@@ -42,15 +43,19 @@ internal static class WindowHost
         GameSession? session = null;
         using var quitSignal = new QuitSignal();
         ClickCatcher? clicks = null;
+        Task<(ClickCatcher? Catcher, string Note)>? catching = null;
         try
         {
+            // The quick clicks' own X connection is made ready while the window opens, as it does not need it; it says
+            // how that went once the game's log is up.
+            catching = new Task<(ClickCatcher?, string)>(() => (ClickCatcher.Start(xConnection, out string note), note));
             // The game loads its scene and runs its first frame (the start-up work: the save, the offline earnings)
             // while the window opens, as neither needs the other. The engine is not touched here until that is done,
             // so it still runs on one thread at a time.
             // The first frame's shapes are placed there too, so that code is ready when the window needs it.
             var preparing = new SceneRenderer();
             scene = preparing;
-            var loading = Task.Run(() =>
+            var loading = new Task<GameSession>(() =>
             {
                 var started = GameSession.Start(options, dataPath, options.WindowWidth, options.WindowHeight, output);
                 started.Engine.Step(0f);
@@ -58,7 +63,18 @@ internal static class WindowHost
                 return started;
             });
             // The font's glyphs are drawn into atlas images meanwhile too; only their upload needs the window.
-            var font = Task.Run(UiFont.Prepare);
+            var font = new Task<PreparedFont>(UiFont.Prepare);
+            // So is the time the process started read, for the first frame's log line.
+            var processStart = new Task<DateTime>(ProcessStartTime);
+            // Two threads of their own, not the thread pool, whose first start would keep the window waiting a few
+            // milliseconds: one loads the game, the other does the rest, the font first.
+            StartThread("Game loading", loading.RunSynchronously);
+            StartThread("Window preparing", () =>
+            {
+                font.RunSynchronously();
+                catching.RunSynchronously();
+                processStart.RunSynchronously();
+            });
             bool multisampled = StartsMultisampled(options, dataPath);
             windowOpen = OpenWindow(options, multisampled);
             try
@@ -69,6 +85,7 @@ internal static class WindowHost
             {
                 // The window's failure is the one to report.
             }
+            (clicks, string clicksNote) = catching.GetAwaiter().GetResult();
             if (!windowOpen)
             {
                 errors.WriteLine("HotelStrip: the window could not be opened (is an OpenGL 3.3 driver installed?).");
@@ -81,21 +98,38 @@ internal static class WindowHost
             particles = new ParticleRenderer();
             ui = new UiRenderer(UiFont.Load(font.GetAwaiter().GetResult()));
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
-            clicks = ClickCatcher.Start();
-            exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors, multisampled);
+            Log.Info(clicksNote);
+            exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors, multisampled, processStart);
             if (session.Quit(errors) != Program.ExitOk) exitCode = Program.ExitFailure;
         }
         finally
         {
             if (windowOpen) placement.Save();
             session?.Dispose();
-            clicks?.Dispose();
+            (clicks ?? Unclaimed(catching))?.Dispose();
             ui?.Dispose();
             particles?.Dispose();
             scene?.Dispose();
             if (windowOpen) Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    private static void StartThread(string name, Action work) => new Thread(() => work()) { IsBackground = true, Name = name }.Start();
+
+    /// <summary>The click catcher of a run that ended before it took it, so that its connection is closed too.</summary>
+    private static ClickCatcher? Unclaimed(Task<(ClickCatcher? Catcher, string Note)>? catching)
+    {
+        // Never started: the run stopped before its starting thread did.
+        if (catching is null || catching.Status == TaskStatus.Created) return null;
+        try
+        {
+            return catching.GetAwaiter().GetResult().Catcher;
+        }
+        catch (Exception)
+        {
+            return null; // it failed to open, and the run already ended on its own error
+        }
     }
 
     /// <summary>
@@ -130,7 +164,7 @@ internal static class WindowHost
     }
 
     private static int Loop(GameSession session, SceneRenderer scene, ParticleRenderer particles, UiRenderer ui, HostOptions options,
-        QuitSignal quitSignal, ClickCatcher? clicks, TextWriter errors, bool multisampled)
+        QuitSignal quitSignal, ClickCatcher? clicks, TextWriter errors, bool multisampled, Task<DateTime> processStart)
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
@@ -232,7 +266,14 @@ internal static class WindowHost
                 exitCode = Program.ExitFailure;
             Raylib.EndDrawing();
 
-            if (frames == 1) Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {StartedSecondsAgo():0.00} s after start"));
+            if (frames == 1)
+            {
+                double sinceStart = (DateTime.Now - processStart.GetAwaiter().GetResult()).TotalSeconds;
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {sinceStart:0.00} s after start"));
+                // What the first frame did not need waited for it: the particles' shader, the font sizes it did not show.
+                particles.MakeReady();
+                ui.Font.UploadAll();
+            }
             if (frames == warmUpFrames)
             {
                 allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
@@ -304,10 +345,10 @@ internal static class WindowHost
         return false;
     }
 
-    private static double StartedSecondsAgo()
+    private static DateTime ProcessStartTime()
     {
         using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalSeconds;
+        return self.StartTime;
     }
 
     private static readonly HotelStrip.Engine.Color Veil = new(0.05f, 0.07f, 0.12f, 0.55f);

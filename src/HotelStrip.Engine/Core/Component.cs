@@ -79,7 +79,12 @@ public abstract class Component : EngineObject
 
     protected virtual void OnAppQuit() { }
 
-    /// <summary>The engine's single door into the lifecycle methods, which stay protected for game code.</summary>
+    // The every-frame and physics-step calls have doors of their own: they are made for every such component every
+    // frame or step, so they go straight to the method.
+    internal void InvokeUpdate() => OnUpdate();
+    internal void InvokeFixedUpdate() => OnFixedUpdate();
+
+    /// <summary>The engine's door into the other lifecycle methods, which stay protected for game code.</summary>
     internal void Invoke(LifecycleCall call)
     {
         switch (call)

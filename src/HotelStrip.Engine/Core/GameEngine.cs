@@ -306,7 +306,7 @@ public sealed class GameEngine : IDisposable
                 for (int i = 0; i < items.Count; i++)
                 {
                     var c = items[i];
-                    if (c.isOn && !c.destroyed && !c.destroyQueued) Call(c, LifecycleCall.FixedUpdate);
+                    if (c.isOn && !c.destroyed && !c.destroyQueued) CallEveryStep(c, fixedStep: true);
                 }
                 fixedList.EndWalk();
                 RunSystems(physicsSystems);
@@ -325,7 +325,7 @@ public sealed class GameEngine : IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             var c = items[i];
-            if (c.isOn && !c.destroyed && !c.destroyQueued) Call(c, LifecycleCall.Update);
+            if (c.isOn && !c.destroyed && !c.destroyQueued) CallEveryStep(c, fixedStep: false);
         }
         updateList.EndWalk();
     }
@@ -609,6 +609,19 @@ public sealed class GameEngine : IDisposable
     }
 
     // ---------------------------------------------------------------- calls into components
+
+    private void CallEveryStep(Component c, bool fixedStep)
+    {
+        try
+        {
+            if (fixedStep) c.InvokeFixedUpdate();
+            else c.InvokeUpdate();
+        }
+        catch (Exception error)
+        {
+            ReportFailure(error, c, fixedStep ? nameof(LifecycleCall.FixedUpdate) : nameof(LifecycleCall.Update));
+        }
+    }
 
     private void Call(Component c, LifecycleCall which)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace HotelStrip.Engine;
 
@@ -17,12 +18,25 @@ public class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    private bool rotationDirty; // the world rotation is worked out when first asked for after a move
+    private bool atWorldOrigin; // the world matrix is exactly the identity (kept with it, valid while the world is)
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool inverseDirty = true; // the inverse is worked out when first asked for after a move
+
+    // Only a kind of transform with someone to tell (a UI rectangle tells the interface) is called on a move: a car's
+    // parts are moved with it every physics step, and a plain transform has nothing to do then.
+    private readonly bool tellsPlacement;
+
+    // The local matrix of a plain transform, kept until its own place, turn or size changes: a car's body rides on
+    // the car as it is, so only the car's own matrix is made again each physics step. A UI rectangle's place comes
+    // from its layout, so it makes its own each time.
+    private Matrix4x4 localMatrix;
+    private bool localDirty = true;
 
     protected internal Transform(GameObject gameObject)
     {
         GameObject = gameObject;
+        tellsPlacement = GetType() != typeof(Transform);
     }
 
     public GameObject GameObject { get; }
@@ -41,6 +55,7 @@ public class Transform
             // Setting what is already there moves nothing: scripts that place things every frame cost nothing at rest.
             if (localPosition == value) return;
             localPosition = value;
+            localDirty = true;
             MarkWorldDirty();
         }
     }
@@ -53,6 +68,7 @@ public class Transform
             var normalized = Quaternion.Normalize(value);
             if (localRotation == normalized) return;
             localRotation = normalized;
+            localDirty = true;
             MarkWorldDirty();
         }
     }
@@ -64,6 +80,7 @@ public class Transform
         {
             if (localScale == value) return;
             localScale = value;
+            localDirty = true;
             MarkWorldDirty();
         }
     }
@@ -71,13 +88,22 @@ public class Transform
     public Vector3 Position
     {
         get => LocalToWorld.Translation;
-        set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        set => LocalPosition = parent is null || parent.AtWorldOrigin ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get { EnsureWorld(); return worldRotation; }
-        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+        get
+        {
+            EnsureWorld();
+            if (rotationDirty)
+            {
+                worldRotation = parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
+        set => LocalRotation = parent is null || parent.AtWorldOrigin ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
     /// <summary>Euler angles in degrees, applied Z then X then Y (roll, pitch, yaw).</summary>
@@ -141,6 +167,7 @@ public class Transform
         parent = newParent;
         if (parent is null) GameObject.Scene.AddRoot(GameObject);
         else parent.children.Add(this);
+        Rigidbody.Rearranged(); // its colliders may belong to another body now
 
         if (worldPositionStays)
         {
@@ -149,6 +176,7 @@ public class Transform
             localRotation = parent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
             var parentScale = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+            localDirty = true;
         }
 
         MarkWorldDirty();
@@ -161,7 +189,7 @@ public class Transform
         if (parent is null) { GameObject.Scene.RemoveRoot(GameObject); GameObject.Scene.AddRoot(GameObject); }
         else { parent.children.Remove(this); parent.children.Add(this); }
         Version++;
-        OnPlacementChanged();
+        if (tellsPlacement) OnPlacementChanged();
     }
 
     /// <summary>Called whenever this transform moves in the world or changes its place among its siblings.</summary>
@@ -193,29 +221,60 @@ public class Transform
     protected void MarkWorldDirty()
     {
         Version++;
-        for (var renderer = Renderers; renderer is not null; renderer = renderer.NextOnTransform) renderer.NoteChanged();
-        OnPlacementChanged();
+        NoteRenderers();
+        if (tellsPlacement) OnPlacementChanged();
         if (worldDirty) return; // everything below is already dirty
         worldDirty = true;
         inverseDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+        foreach (var child in CollectionsMarshal.AsSpan(children))
+        {
+            // A plain part already waiting to be placed again (a car's lamps, headless) only counts the move.
+            if (child.worldDirty && !child.tellsPlacement)
+            {
+                child.Version++;
+                child.NoteRenderers();
+            }
+            else child.MarkWorldDirty();
+        }
+    }
+
+    private void NoteRenderers()
+    {
+        for (var renderer = Renderers; renderer is not null; renderer = renderer.NextOnTransform) renderer.NoteChanged();
+    }
+
+    /// <summary>
+    /// At the origin, unturned and unscaled, and so is everything above: a holder like the traffic's, which changes
+    /// nothing of what is placed under it, so that is placed without multiplying by it.
+    /// </summary>
+    internal bool AtWorldOrigin
+    {
+        get { EnsureWorld(); return atWorldOrigin; }
     }
 
     private void EnsureWorld()
     {
         if (!worldDirty) return;
         // The property, not the field: a UI rectangle derives its local position from its anchors and parent.
-        var local = ComposeLocal(localScale, localRotation, LocalPosition);
-        if (parent is null)
+        var position = LocalPosition;
+        Matrix4x4 local;
+        if (tellsPlacement)
         {
-            localToWorld = local;
-            worldRotation = localRotation;
+            local = ComposeLocal(localScale, localRotation, position);
         }
         else
         {
-            localToWorld = local * parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            if (localDirty)
+            {
+                localMatrix = ComposeLocal(localScale, localRotation, position);
+                localDirty = false;
+            }
+            local = localMatrix;
         }
+        bool parentAtOrigin = parent is null || parent.AtWorldOrigin;
+        localToWorld = parentAtOrigin ? local : local * parent!.LocalToWorld;
+        atWorldOrigin = parentAtOrigin && position == Vector3.Zero && localRotation == Quaternion.Identity && localScale == Vector3.One;
+        rotationDirty = true;
         worldDirty = false;
     }
 

@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly bool[] keyPressedEvent = new bool[(int)Key.Count];
     private readonly bool[] keyDown = new bool[(int)Key.Count];
     private readonly bool[] keyUp = new bool[(int)Key.Count];
+    private bool keysStirred; // a key was fed since the keyboard last stood still, or one is held, down or up
 
     private readonly Touch[] touches = new Touch[MaxTouches];
     private readonly Touch[] injectedTouches = new Touch[MaxTouches];
@@ -47,10 +48,18 @@ public sealed class InputState
 
     public void AddScroll(float amount) => scrollFed += amount;
 
-    public void SetKey(Key key, bool held) => keyHeld[(int)key] = held;
+    public void SetKey(Key key, bool held)
+    {
+        keyHeld[(int)key] = held;
+        keysStirred = true;
+    }
 
     /// <summary>Reports a key press for the next frame even if it was released again before the frame began.</summary>
-    public void PressKey(Key key) => keyPressedEvent[(int)key] = true;
+    public void PressKey(Key key)
+    {
+        keyPressedEvent[(int)key] = true;
+        keysStirred = true;
+    }
 
     /// <summary>A file the player dropped onto the window; the game sees it in the next frame's <see cref="DroppedFiles"/>.</summary>
     public void DropFile(string path) => droppedFed.Add(path);
@@ -109,12 +118,19 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        for (int k = 0; k < keyHeld.Length; k++)
+        // With no key held, pressed or let go, every key reads as it did: the keyboard is looked at only after a change.
+        if (keysStirred)
         {
-            keyDown[k] = keyPressedEvent[k] || (keyHeld[k] && !keyHeldBefore[k]);
-            keyUp[k] = !keyHeld[k] && keyHeldBefore[k];
-            keyHeldBefore[k] = keyHeld[k];
-            keyPressedEvent[k] = false;
+            bool stirring = false;
+            for (int k = 0; k < keyHeld.Length; k++)
+            {
+                keyDown[k] = keyPressedEvent[k] || (keyHeld[k] && !keyHeldBefore[k]);
+                keyUp[k] = !keyHeld[k] && keyHeldBefore[k];
+                keyHeldBefore[k] = keyHeld[k];
+                keyPressedEvent[k] = false;
+                stirring |= keyHeld[k] | keyDown[k] | keyUp[k];
+            }
+            keysStirred = stirring;
         }
 
         ScrollDelta = scrollFed;

@@ -20,6 +20,7 @@ public sealed class ParticleEffect : Component
     private float emitCarry;
     private Vector3 lastOrigin;
     private bool hasLastOrigin;
+    private int lastOriginVersion;
     private ParticleWorld? world;
 
     /// <summary>The most particles this effect keeps alive at once; setting it makes a new, empty store.</summary>
@@ -183,9 +184,20 @@ public sealed class ParticleEffect : Component
     /// <summary>One frame: ages and moves every particle, then emits what the rate owes, along the path the effect moved.</summary>
     internal void Simulate(float dt)
     {
-        if (dt > 0) Advance(dt);
+        if (dt > 0 && live > 0) Advance(dt);
 
-        var origin = Transform.Position;
+        // Where it stood last frame, unless it or anything above it moved since: most effects wait on a still hotel.
+        var transform = Transform;
+        Vector3 origin;
+        if (hasLastOrigin && transform.Version == lastOriginVersion)
+        {
+            origin = lastOrigin;
+        }
+        else
+        {
+            origin = transform.Position;
+            lastOriginVersion = transform.Version;
+        }
         if (IsPlaying && EmissionRate > 0 && dt > 0)
         {
             emitCarry += EmissionRate * dt;

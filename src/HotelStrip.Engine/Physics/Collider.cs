@@ -30,6 +30,24 @@ public abstract class Collider : Component
         set { center = value; shapeVersion++; }
     }
 
+    private Rigidbody? keptBody;
+    private int keptBodyArrangement = -1;
+
+    /// <summary>The body the contact step counts this collider to, found again only after bodies or objects were rearranged.</summary>
+    internal Rigidbody? BodyForContacts
+    {
+        get
+        {
+            int arrangement = Rigidbody.Arrangement;
+            if (keptBodyArrangement != arrangement)
+            {
+                keptBody = AttachedRigidbody;
+                keptBodyArrangement = arrangement;
+            }
+            return keptBody;
+        }
+    }
+
     /// <summary>The nearest enabled body on this object or above it, or none.</summary>
     public Rigidbody? AttachedRigidbody
     {
@@ -114,17 +132,17 @@ public sealed class BoxCollider : Collider
         var x = new Vector3(m.M11, m.M12, m.M13);
         var y = new Vector3(m.M21, m.M22, m.M23);
         var z = new Vector3(m.M31, m.M32, m.M33);
-        var half = new Vector3(MathF.Abs(Size.X) * x.Length(), MathF.Abs(Size.Y) * y.Length(), MathF.Abs(Size.Z) * z.Length()) * 0.5f;
-        return WorldShape.Box(Vector3.Transform(Center, m), SafeNormalize(x), SafeNormalize(y), SafeNormalize(z), half);
+        // Each axis's length once: it scales the half size and makes the axis a unit one (a moving car asks every step).
+        float lengthX = x.Length(), lengthY = y.Length(), lengthZ = z.Length();
+        var half = new Vector3(MathF.Abs(Size.X) * lengthX, MathF.Abs(Size.Y) * lengthY, MathF.Abs(Size.Z) * lengthZ) * 0.5f;
+        return WorldShape.Box(Vector3.Transform(Center, m), Unit(x, lengthX), Unit(y, lengthY), Unit(z, lengthZ), half);
     }
+
+    private static Vector3 Unit(Vector3 v, float length) => length < 1e-12f ? Vector3.Zero : v / length;
 
     private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
-    internal static Vector3 SafeNormalize(Vector3 v)
-    {
-        float length = v.Length();
-        return length < 1e-12f ? Vector3.Zero : v / length;
-    }
+    internal static Vector3 SafeNormalize(Vector3 v) => Unit(v, v.Length());
 }
 
 /// <summary>

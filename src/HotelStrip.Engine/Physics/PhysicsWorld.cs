@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace HotelStrip.Engine;
 
 /// <summary>
@@ -20,6 +22,10 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
     // whose ball starts before its own ends. Colliders at no finite place are tested against all, as before.
     private float[] sweepStarts = new float[64];
     private int[] sweepOrder = new int[64];
+    // Last step's order along the street, kept: cars move a little a step, so it is nearly sorted already and an
+    // insertion sort puts it right in one pass. It holds every index of the step's list once, placed or not.
+    private int[] keptOrder = new int[64];
+    private int keptCount = -1;
     private readonly List<int> unplaced = new(4);
     private readonly List<Component> handlerScratch = new(8);
     private long step;
@@ -115,13 +121,25 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
         int count = bodyColliders.Count;
         if (sweepStarts.Length < count)
         {
-            sweepStarts = new float[Math.Max(count, sweepStarts.Length * 2)];
-            sweepOrder = new int[sweepStarts.Length];
+            int size = Math.Max(count, sweepStarts.Length * 2);
+            sweepStarts = new float[size];
+            sweepOrder = new int[size];
+            keptOrder = new int[size];
+            keptCount = -1;
         }
+        bool fresh = keptCount != count;
+        if (fresh)
+        {
+            // The list changed length, so the kept order no longer holds each index once: start from the list's own.
+            // (A list that changed but kept its length still has each index once; the sort below puts it right.)
+            for (int i = 0; i < count; i++) keptOrder[i] = i;
+        }
+
         unplaced.Clear();
         int placed = 0;
-        for (int i = 0; i < count; i++)
+        for (int k = 0; k < count; k++)
         {
+            int i = keptOrder[k];
             ref readonly var shape = ref bodyColliders[i].contactShape;
             float start = shape.Center.X - shape.BoundingRadius;
             if (!float.IsFinite(start) || !float.IsFinite(shape.Center.X + shape.BoundingRadius))
@@ -132,7 +150,11 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
             sweepStarts[placed] = start;
             sweepOrder[placed++] = i;
         }
-        Array.Sort(sweepStarts, sweepOrder, 0, placed);
+        if (fresh) Array.Sort(sweepStarts, sweepOrder, 0, placed);
+        else SortNearlySorted(placed);
+        Array.Copy(sweepOrder, keptOrder, placed);
+        for (int u = 0; u < unplaced.Count; u++) keptOrder[placed + u] = unplaced[u];
+        keptCount = count;
 
         for (int s = 0; s < placed; s++)
         {
@@ -140,7 +162,16 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
             ref readonly var shape = ref bodyColliders[i].contactShape;
             float end = shape.Center.X + shape.BoundingRadius;
             end += MathF.Abs(end) * 1e-5f + 1e-5f; // a hair of slack, so rounding never drops a pair the exact test would keep
-            for (int t = s + 1; t < placed && sweepStarts[t] <= end; t++) TestPair(i, sweepOrder[t]);
+            for (int t = s + 1; t < placed && sweepStarts[t] <= end; t++)
+            {
+                int j = sweepOrder[t];
+                // The overlap test's own first look, here, so the many pairs of neighbours along x that are lanes or
+                // hotels apart cost no more than it.
+                ref readonly var other = ref bodyColliders[j].contactShape;
+                float reach = shape.BoundingRadius + other.BoundingRadius;
+                if (Vector3.DistanceSquared(shape.Center, other.Center) > reach * reach) continue;
+                TestPair(i, j);
+            }
         }
         for (int u = 0; u < unplaced.Count; u++)
         {
@@ -151,6 +182,28 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
                 if (j == i || (j < i && unplaced.Contains(j))) continue;
                 TestPair(i, j);
             }
+        }
+    }
+
+    /// <summary>Sorts the sweep's first <paramref name="count"/> starts, carrying their colliders, by insertion: one pass when little moved.</summary>
+    private void SortNearlySorted(int count)
+    {
+        var starts = sweepStarts;
+        var order = sweepOrder;
+        for (int k = 1; k < count; k++)
+        {
+            float start = starts[k];
+            if (starts[k - 1] <= start) continue;
+            int index = order[k];
+            int at = k - 1;
+            while (at >= 0 && starts[at] > start)
+            {
+                starts[at + 1] = starts[at];
+                order[at + 1] = order[at];
+                at--;
+            }
+            starts[at + 1] = start;
+            order[at + 1] = index;
         }
     }
 
@@ -194,7 +247,7 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
         {
             var collider = colliders[i];
             if (!collider.IsActiveAndEnabled) continue;
-            var body = collider.AttachedRigidbody;
+            var body = collider.BodyForContacts;
             if (body is null || !body.IsActiveAndEnabled) continue;
 
             if (body.contactStep != step)
@@ -209,12 +262,13 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
             body.contactColliders++;
             bool seen = collider.contactStep == step - 1 && collider.contactBody == body;
             // A transform's version changes with every move of it or anything above it; unchanged, the shape is as it was.
+            // Changed, the body counts as moved without comparing shapes: a car always has, and testing again a body
+            // that came back to the same place finds what was found there before.
             int transformVersion = collider.Transform.Version;
             if (!seen || transformVersion != collider.contactTransformVersion || collider.shapeVersion != collider.contactShapeVersion)
             {
-                var shape = collider.GetWorldShape();
-                if (!seen || !collider.contactShape.SameAs(shape)) body.contactMoved = true;
-                collider.contactShape = shape;
+                body.contactMoved = true;
+                collider.contactShape = collider.GetWorldShape();
                 collider.contactTransformVersion = collider.Transform.Version;
                 collider.contactShapeVersion = collider.shapeVersion;
             }
@@ -258,6 +312,7 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
 
     public void OnSceneUnloaded()
     {
+        keptCount = -1;
         touching.Clear();
         touchingBefore.Clear();
         bodyColliders.Clear();

@@ -13,4 +13,17 @@ public sealed class Rigidbody : Component
     internal int contactColliders;
     internal int contactCollidersBefore;
     internal bool contactMoved;
+
+    /// <summary>
+    /// Moves whenever a collider may belong to another body than before: a body comes, goes, switches on or off, or
+    /// an object is put under another. Colliders keep the body they found until it moves.
+    /// </summary>
+    internal static int Arrangement { get; private set; }
+
+    internal static void Rearranged() => Arrangement++;
+
+    protected override void OnCreate() => Rearranged();
+    protected override void OnEnable() => Rearranged();
+    protected override void OnDisable() => Rearranged();
+    protected override void OnDestroy() => Rearranged();
 }

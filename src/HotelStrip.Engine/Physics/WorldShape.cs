@@ -28,11 +28,6 @@ internal readonly struct WorldShape
     public static WorldShape Sphere(Vector3 center, float radius) =>
         new(true, center, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(radius), radius);
 
-    /// <summary>Exactly the same place, orientation and size: the collider did not move.</summary>
-    public bool SameAs(in WorldShape other) =>
-        IsSphere == other.IsSphere && Center == other.Center && Half == other.Half && Radius == other.Radius
-        && AxisX == other.AxisX && AxisY == other.AxisY && AxisZ == other.AxisZ;
-
     /// <summary>The radius of a ball around the centre that holds the whole shape; a cheap first test.</summary>
     public float BoundingRadius => Radius;
 
@@ -60,8 +55,10 @@ internal readonly struct WorldShape
     private static bool BoxBox(in WorldShape a, in WorldShape b)
     {
         var d = b.Center - a.Center;
-        if (Separated(a, b, d, a.AxisX) || Separated(a, b, d, a.AxisY) || Separated(a, b, d, a.AxisZ)) return false;
-        if (Separated(a, b, d, b.AxisX) || Separated(a, b, d, b.AxisY) || Separated(a, b, d, b.AxisZ)) return false;
+        // Along the ground first: cars and hotels stand on it, so they part sideways or lengthways far more often than
+        // up, and any axis that parts them gives the same answer.
+        if (Separated(a, b, d, a.AxisX) || Separated(a, b, d, a.AxisZ) || Separated(a, b, d, b.AxisX) || Separated(a, b, d, b.AxisZ)) return false;
+        if (Separated(a, b, d, a.AxisY) || Separated(a, b, d, b.AxisY)) return false;
         if (SeparatedCross(a, b, d, a.AxisX, b.AxisX) || SeparatedCross(a, b, d, a.AxisX, b.AxisY) || SeparatedCross(a, b, d, a.AxisX, b.AxisZ)) return false;
         if (SeparatedCross(a, b, d, a.AxisY, b.AxisX) || SeparatedCross(a, b, d, a.AxisY, b.AxisY) || SeparatedCross(a, b, d, a.AxisY, b.AxisZ)) return false;
         if (SeparatedCross(a, b, d, a.AxisZ, b.AxisX) || SeparatedCross(a, b, d, a.AxisZ, b.AxisY) || SeparatedCross(a, b, d, a.AxisZ, b.AxisZ)) return false;

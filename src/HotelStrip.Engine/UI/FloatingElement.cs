@@ -11,7 +11,13 @@ namespace HotelStrip.Engine.UI;
 public sealed class FloatingElement : Component
 {
     /// <summary>Canvas units kept between the element and the area it slid past.</summary>
-    public float Gap { get; set; } = 16f;
+    public float Gap
+    {
+        get => gap;
+        set { gap = value; restingAtChanges = -1; }
+    }
+
+    private float gap = 16f;
 
     /// <summary>How quickly it glides to a new place (per second).</summary>
     public float Glide { get; set; } = 14f;
@@ -21,6 +27,10 @@ public sealed class FloatingElement : Component
 
     private float shift; // canvas units to the right of home
     private UIGroup? group;
+
+    // The interface's change counts when it last came to rest where it belongs: until one moves, nothing can have
+    // come into its way or gone, so it stays as it is without looking again.
+    private long restingAtChanges = -1, restingAtLooks = -1;
 
     /// <summary>Whether it is waiting (faded out) for an area to go.</summary>
     public bool IsWaiting { get; private set; }
@@ -32,6 +42,7 @@ public sealed class FloatingElement : Component
 
     protected override void OnUpdate()
     {
+        if (UiSystem.Changes == restingAtChanges && UiSystem.LookChanges == restingAtLooks) return;
         if (Transform is not RectTransform rect || rect.Parent is not RectTransform parent) return;
         var size = rect.Size;
         var now = rect.ScreenRect;
@@ -62,6 +73,9 @@ public sealed class FloatingElement : Component
         float alpha = wait ? MathF.Max(0f, group.Alpha - fade) : MathF.Min(1f, group.Alpha + fade);
         if (alpha != group.Alpha) group.Alpha = alpha;
         if (group.BlocksRaycasts == wait) group.BlocksRaycasts = !wait;
+        bool resting = next == target && alpha == (wait ? 0f : 1f);
+        restingAtChanges = resting ? UiSystem.Changes : -1;
+        restingAtLooks = resting ? UiSystem.LookChanges : -1;
     }
 
     private static bool Beside(in Rect home, float by, in Rect bounds, out float moved)

@@ -166,13 +166,23 @@ public sealed class RectTransform : Transform
     {
         get
         {
+            // Kept until this rectangle or anything above it moves, or anything is laid out again: badges, tags and
+            // keep-clear areas ask for theirs and their parents' every frame.
+            if (screenRectVersion == Version && screenRectGeneration == layoutGeneration) return screenRect;
             var rect = Rect;
             var matrix = LocalToWorld;
             var a = Vector3.Transform(new Vector3(rect.XMin, rect.YMin, 0), matrix);
             var b = Vector3.Transform(new Vector3(rect.XMax, rect.YMax, 0), matrix);
-            return Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+            screenRect = Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+            screenRectVersion = Version;
+            screenRectGeneration = layoutGeneration;
+            return screenRect;
         }
     }
+
+    private Rect screenRect;
+    private int screenRectVersion;
+    private long screenRectGeneration = -1;
 
     /// <summary>Whether a screen point (pixels from the bottom-left) lies on this rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);

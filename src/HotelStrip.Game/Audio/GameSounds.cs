@@ -10,7 +10,9 @@ namespace HotelStrip.Game;
 public static class GameSounds
 {
     private static readonly int Count = Enum.GetValues<GameSound>().Length;
-    private static float[][]? made;
+    // Made once, by whichever thread asks first; another that asks meanwhile waits for it.
+    private static readonly Lazy<float[][]> made = new(MakeAll);
+    private static int makingAhead;
     private static readonly SoundClip?[] clips = new SoundClip?[Count];
     private static readonly long[] playedInFrame = new long[Count];
     private static GameEngine? playingEngine;
@@ -43,12 +45,22 @@ public static class GameSounds
     }
 
     /// <summary>Every sound's samples, made on first use.</summary>
-    internal static float[][] Samples()
+    internal static float[][] Samples() => made.Value;
+
+    /// <summary>
+    /// Starts making the sounds on a worker thread, for a host that has other start-up work meanwhile: the town's
+    /// sound board then finds them made, or waits only for the rest.
+    /// </summary>
+    public static void MakeAhead()
     {
-        if (made is not null) return made;
+        if (Interlocked.Exchange(ref makingAhead, 1) == 0 && !made.IsValueCreated) Task.Run(Samples);
+    }
+
+    private static float[][] MakeAll()
+    {
         var all = new float[Count][];
         for (int i = 0; i < Count; i++) all[i] = Make((GameSound)i);
-        return made = all;
+        return all;
     }
 
     private static float[] Make(GameSound sound)

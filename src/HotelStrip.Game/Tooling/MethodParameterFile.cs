@@ -45,10 +45,19 @@ public static class MethodParameterFile
     /// <summary>The stores shipped in <paramref name="assembly"/> under <paramref name="resourceName"/>; none, logged, when it is missing or damaged.</summary>
     public static Dictionary<string, MethodParameters.MethodList> ReadShipped(Assembly assembly, string resourceName)
     {
+        var stores = ReadShipped(assembly, resourceName, out string? problem);
+        if (problem is not null) Log.Warning(problem);
+        return stores;
+    }
+
+    /// <summary>As the other overload, on any thread: the line it would log is handed back in <paramref name="problem"/>.</summary>
+    public static Dictionary<string, MethodParameters.MethodList> ReadShipped(Assembly assembly, string resourceName, out string? problem)
+    {
+        problem = null;
         using var stream = assembly.GetManifestResourceStream(resourceName);
         if (stream is null)
         {
-            Log.Warning("No method parameter file " + resourceName + " in the game; the stores start empty");
+            problem = "No method parameter file " + resourceName + " in the game; the stores start empty";
             return new();
         }
         using var reader = new StreamReader(stream);
@@ -58,7 +67,7 @@ public static class MethodParameterFile
         }
         catch (JsonException error)
         {
-            Log.Warning("The method parameter file " + resourceName + " could not be read (" + error.Message + "); the stores start empty");
+            problem = "The method parameter file " + resourceName + " could not be read (" + error.Message + "); the stores start empty";
             return new();
         }
     }

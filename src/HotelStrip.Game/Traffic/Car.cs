@@ -51,18 +51,20 @@ public sealed class Car : Component
         var node = currentNode;
         if (!node.IsAlive()) return;
 
+        var transform = Transform;
+        var target = node.Transform.Position;
         if (!isPaused)
         {
-            var position = Transform.Position;
+            var position = transform.Position;
             // Read before the move, which leaves the turn as it is, so the car's place is worked out once a step.
-            var rotation = Transform.Rotation;
+            var rotation = transform.Rotation;
             position = MathUtil.MoveTowards(position, position + Vector3.Transform(Vector3.UnitZ, rotation), speed);
-            Transform.Position = position;
-            var towards = MathUtil.LookRotation(node.Transform.Position - position, Vector3.UnitY);
-            Transform.Rotation = MathUtil.Nlerp(rotation, towards, 10f * Time.FixedDeltaTime);
+            transform.Position = position;
+            var towards = MathUtil.LookRotation(target - position, Vector3.UnitY);
+            transform.Rotation = MathUtil.Nlerp(rotation, towards, 10f * Time.FixedDeltaTime);
         }
 
-        if (Vector3.Distance(Transform.Position, node.Transform.Position) < ReachDistance)
+        if (Vector3.Distance(transform.Position, target) < ReachDistance)
         {
             currentNode = node.Next() ?? PutBackOnRoad(node);
         }

@@ -39,6 +39,42 @@ public class WindowTests(XServer x) : IClassFixture<XServer>
     }
 
     [Fact]
+    public void The_first_frame_already_shows_the_interface_texts_large_and_small()
+    {
+        using var data = new TempFolder();
+        string shot = data.File("first.png");
+
+        var (code, output, errors) = GameProcess.Run(x.Display, "--frames", "1", "--screenshot", shot, "--data-dir", data.Path);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The balance in large bold gold beside its coin, and the small pale "per second" over the income.
+            int gold = Count(image, 95, 35, 200, 82, c => c.R > 200 && c.G > 150 && c.B < 120);
+            int pale = Count(image, 425, 30, 515, 52, c => c.R > 150 && c.G > 150 && c.B > 150);
+            Assert.True(gold > 500 && pale > 50, $"balance {gold} gold pixels, per second {pale} pale pixels");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        static int Count(Image image, int left, int top, int right, int bottom, Func<Color, bool> wanted)
+        {
+            int count = 0;
+            for (int py = top; py < bottom; py++)
+            {
+                for (int px = left; px < right; px++)
+                {
+                    if (wanted(Raylib.GetImageColor(image, px, py))) count++;
+                }
+            }
+            return count;
+        }
+    }
+
+    [Fact]
     public void A_real_mouse_press_and_release_reaches_the_game_as_a_touch_that_begins_and_ends()
     {
         using var data = new TempFolder();

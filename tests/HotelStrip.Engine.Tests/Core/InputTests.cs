@@ -100,6 +100,17 @@ public class InputTests
         runner.HoldKey(Key.Left, false);
         runner.Step();
         Assert.True(Input.GetKeyUp(Key.Left));
+
+        // The let-go lasts one frame, and after a stretch of nothing the keyboard still answers.
+        runner.Step();
+        Assert.False(Input.GetKeyUp(Key.Left));
+        Assert.False(Input.GetKey(Key.Left));
+        runner.StepFrames(10);
+        runner.PressKey(Key.Escape);
+        runner.Step();
+        Assert.True(Input.GetKeyDown(Key.Escape));
+        runner.Step();
+        Assert.False(Input.GetKeyDown(Key.Escape));
     }
 
     private sealed class Overlay : IFrameSystem

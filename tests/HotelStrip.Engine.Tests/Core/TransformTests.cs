@@ -92,6 +92,54 @@ public class TransformTests
         Assert.Equal(version, car.Version);
         car.LocalPosition += Vector3.UnitX;
         Assert.NotEqual(version, car.Version);
+
+        // Every move of the street counts for the block on it, the second too, though nobody asked where the block is.
+        version = block.Version;
+        street.Position += Vector3.UnitX;
+        Assert.NotEqual(version, block.Version);
+        version = block.Version;
+        street.Position += Vector3.UnitX;
+        Assert.NotEqual(version, block.Version);
+    }
+
+    public static TheoryData<string> HolderChanges => new() { "moved", "turned", "scaled", "its own holder moved", "put under a moved holder" };
+
+    /// <summary>A holder at the world's origin passes world places straight through, until it no longer is at the origin.</summary>
+    [Theory]
+    [MemberData(nameof(HolderChanges))]
+    public void A_holder_that_leaves_the_origin_takes_its_children_with_it_and_world_writes_go_through_it(string change)
+    {
+        using var runner = new HeadlessRunner();
+        runner.LoadScene("t", _ => { });
+        var town = new GameObject("town").Transform;
+        var traffic = new GameObject("traffic", town).Transform;
+        var car = new GameObject("car", traffic).Transform;
+        var turn = MathUtil.FromEulerDegrees(0, 30, 0);
+        car.Position = new Vector3(3, 0, 1);
+        car.Rotation = turn;
+        Assert.Equal(new Vector3(3, 0, 1), car.LocalPosition);
+        Near(Vector3.Transform(Vector3.UnitZ, turn), car.Forward);
+
+        var lot = new GameObject("lot").Transform;
+        lot.Position = new Vector3(0, 0, -4);
+        switch (change)
+        {
+            case "moved": traffic.Position = new Vector3(10, 0, 0); break;
+            case "turned": traffic.Rotation = MathUtil.FromEulerDegrees(0, 90, 0); break;
+            case "scaled": traffic.LocalScale = new Vector3(2, 2, 2); break;
+            case "its own holder moved": town.Position = new Vector3(0, 5, 0); break;
+            case "put under a moved holder": traffic.SetParent(lot, worldPositionStays: false); break;
+        }
+        // Without a write of its own, the car follows, turn and all.
+        Near(traffic.TransformPoint(new Vector3(3, 0, 1)), car.Position);
+        Near(traffic.TransformDirection(Vector3.Transform(Vector3.UnitZ, turn)), car.Forward);
+
+        // World writes now land where they are asked to.
+        car.Position = new Vector3(3, 0, 1);
+        car.Rotation = turn;
+        Near(new Vector3(3, 0, 1), car.Position);
+        Near(traffic.InverseTransformPoint(new Vector3(3, 0, 1)), car.LocalPosition);
+        Near(Vector3.Transform(Vector3.UnitZ, turn), car.Forward);
     }
 
     [Fact]

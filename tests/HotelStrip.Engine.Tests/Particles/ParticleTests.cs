@@ -224,6 +224,23 @@ public class ParticleTests
     }
 
     [Fact]
+    public void An_effect_playing_on_a_still_hotel_follows_the_hotel_when_it_moves()
+    {
+        var (runner, effect) = Start(e => { e.EmissionRate = 120f; e.Lifetime = 5f; e.StartSpeed = 0f; });
+        using var _ = runner;
+        var hotel = new GameObject("Hotel").Transform;
+        effect.Transform.SetParent(hotel, worldPositionStays: false);
+        effect.Play();
+        runner.StepFrames(10, 1f / 60f);
+
+        hotel.Position = new Vector3(5, 0, 2); // the effect itself is never touched
+        runner.StepFrames(3, 1f / 60f);
+        var born = effect.Particles.ToArray().Select(p => p.Position).ToList();
+        Assert.Equal(4, born.Count(p => Vector3.Distance(new Vector3(5, 0, 2), p) < 1e-4f)); // the last two frames' two each
+        Assert.Equal(20, born.Count(p => p.Length() < 1e-4f)); // the still frames' stay where they were born
+    }
+
+    [Fact]
     public void A_moving_effect_leaves_a_trail_along_its_path_and_steady_frames_allocate_nothing()
     {
         var (runner, effect) = Start(e => { e.EmissionRate = 240f; e.Lifetime = 0.5f; e.StartSpeed = 0f; e.Capacity = 256; });

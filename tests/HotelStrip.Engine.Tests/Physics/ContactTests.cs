@@ -185,6 +185,75 @@ public class ContactTests
         Assert.Equal(4, Listener.Journal.Count);
     }
 
+    public static TheoryData<string, string[]> BodyRearrangements => new()
+    {
+        { "given a body of its own", ["wall: wall touched crate/crate", "crate: crate touched wall/wall"] }, // the wall's body is the older
+        { "put under a body", ["truck: crate touched wall/wall", "wall: wall touched truck/crate"] },
+        { "its own body switched off under a body", ["truck: crate touched wall/wall", "wall: wall touched truck/crate"] },
+    };
+
+    /// <summary>A collider counts to the body it finds above it; when that changes, its contacts go to the new body.</summary>
+    [Theory]
+    [MemberData(nameof(BodyRearrangements))]
+    public void A_collider_that_comes_to_belong_to_another_body_touches_as_that_body(string change, string[] expected)
+    {
+        using var runner = new HeadlessRunner();
+        GameObject? crate = null, truck = null;
+        runner.LoadScene("contacts", _ =>
+        {
+            truck = Body("truck", -5);
+            Body("wall", 0.9f);
+            crate = new GameObject("crate"); // a collider touching the wall, of no body yet
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<Listener>();
+            if (change == "its own body switched off under a body")
+            {
+                crate.Transform.SetParent(truck.Transform);
+                crate.AddComponent<Rigidbody>();
+            }
+        });
+        runner.StepFrames(5, 0.02f);
+        Listener.Journal.Clear();
+
+        switch (change)
+        {
+            case "given a body of its own": crate!.AddComponent<Rigidbody>(); break;
+            case "put under a body": crate!.Transform.SetParent(truck!.Transform); break;
+            case "its own body switched off under a body": crate!.GetComponent<Rigidbody>()!.Enabled = false; break;
+        }
+        runner.Step(0.02f);
+        Assert.Equal(expected, Listener.Journal);
+    }
+
+    /// <summary>The sweep keeps the street's order from one step to the next; a jump or a swap must not fool it.</summary>
+    [Fact]
+    public void A_body_that_jumps_along_the_street_or_takes_another_ones_place_in_the_list_still_makes_contact()
+    {
+        using var runner = new HeadlessRunner();
+        runner.LoadScene("contacts", _ =>
+        {
+            for (int i = 0; i < 6; i++) Body("parked " + i, 3 * i);
+            Body("spare", -10).SetActive(false);
+        });
+        runner.StepFrames(5, 0.02f);
+        Assert.Empty(Listener.Journal);
+
+        // From the right end of the row to beside its first, in one step.
+        var jumper = Scene.Active.FindObject("parked 5")!;
+        jumper.Transform.Position = new Vector3(0.9f, 0, 0);
+        runner.Step(0.02f);
+        Assert.Equal(["parked 0: parked 0 touched parked 5/parked 5", "parked 5: parked 5 touched parked 0/parked 0"], Listener.Journal);
+
+        // One body leaves and another comes in the same step: the list keeps its length, with other bodies in it.
+        Listener.Journal.Clear();
+        Scene.Active.FindObject("parked 2")!.SetActive(false);
+        var spare = Scene.Active.FindObject("spare")!;
+        spare.Transform.Position = new Vector3(12.5f, 0, 0);
+        spare.SetActive(true);
+        runner.Step(0.02f);
+        Assert.Equal(["parked 4: parked 4 touched spare/spare", "spare: spare touched parked 4/parked 4"], Listener.Journal);
+    }
+
     [Theory]
     [InlineData(0f, 1.01f, 0f, 0f, false)]    // side by side, a hair apart
     [InlineData(0f, 0.99f, 0f, 0f, true)]     // a hair into each other

@@ -78,6 +78,11 @@ public class LayoutTests
         parent.SizeDelta = new Vector2(800, 200);
         Near(anchored, child.AnchoredPosition);
         Near(new Rect((-100 + 160) / 2f, 10, (480 - 30 - 160) / 2f, 40), child.ScreenRect);
+
+        // Scaled about its pivot (window pixels 50, 50), as a dialog grows in, the parent takes the child's rectangle
+        // with it though nothing was laid out again.
+        parent.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        Near(new Rect(40, 30, 72.5f, 20), child.ScreenRect);
     }
 
     [Fact]

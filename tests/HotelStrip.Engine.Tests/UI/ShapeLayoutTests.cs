@@ -142,6 +142,14 @@ public class ShapeLayoutTests
         Near(new Rect(1000 - floating.Gap - 400, 630, 400, 100), badge.ScreenRect);
         Assert.Equal((1f, true), (group.Alpha, group.BlocksRaycasts));
 
+        // At rest it looks again when the area in its way moves, or its gap changes.
+        ((RectTransform)card.Transform).AnchoredPosition += new Vector2(-100, 0);
+        ui.Runner.StepSeconds(1f);
+        Near(new Rect(900 - floating.Gap - 400, 630, 400, 100), badge.ScreenRect);
+        floating.Gap = 40;
+        ui.Runner.StepSeconds(1f);
+        Near(new Rect(900 - 40 - 400, 630, 400, 100), badge.ScreenRect);
+
         Settle(false, false);
         Near(new Rect(700, 630, 400, 100), badge.ScreenRect);
     }

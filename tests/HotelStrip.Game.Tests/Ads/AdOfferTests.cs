@@ -197,7 +197,7 @@ public class AdOfferTests
         s.StepSeconds(3.5f);
 
         s.Tap(s.Info.b_dismiss!);
-        s.Tap(s.Info.b_dismiss); // still there while it hides
+        s.Tap(s.Info.b_dismiss!); // still there while it hides
         s.StepSeconds(0.5f);
         Assert.Equal(new[] { "dismiss B", "dismiss B" }, ran);
         Assert.Equal(ViewVisibility.NotVisible, s.InfoState);

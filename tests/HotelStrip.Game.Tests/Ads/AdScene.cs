@@ -11,10 +11,6 @@ namespace HotelStrip.Game.Tests.Ads;
 /// <summary>What goes into a small ad scene.</summary>
 internal sealed class AdScenePlan
 {
-    /// <summary>Drive the ad SDK by hand; false runs the simulated network with <see cref="AdSettings"/>.</summary>
-    public bool Scripted = true;
-    public AdSettings? AdSettings;
-
     /// <summary>Adds the offer schedule; when false its component is left out (the buttons and views stay).</summary>
     public bool WithSchedule;
     public Action<AdEffectManager>? Schedule;
@@ -48,8 +44,8 @@ internal sealed class AdScene : IDisposable
     {
         this.plan = plan ?? new AdScenePlan();
         TestTown.ResetStatics();
-        Runner = new HeadlessRunner(screenWidth: this.plan.ScreenWidth, screenHeight: this.plan.ScreenHeight, adSettings: this.plan.AdSettings);
-        if (this.plan.Scripted) Runner.Engine.Ads = Sdk;
+        Runner = new HeadlessRunner(screenWidth: this.plan.ScreenWidth, screenHeight: this.plan.ScreenHeight);
+        Runner.Engine.Ads = Sdk;
         Runner.Engine.Resources.Register("Materials/Locked", new Material("Locked", Color.White));
         Runner.Engine.Resources.Register("Materials/Unlocked", new Material("Unlocked", Color.White));
         if (this.plan.Save is { } save)

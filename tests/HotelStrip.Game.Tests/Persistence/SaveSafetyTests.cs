@@ -216,10 +216,10 @@ public class SaveSafetyTests
                     File.Delete(dataPath);
                     Directory.Move(dataPath + ".moved", dataPath);
                 };
-            case "read-only folder":
+            case "read-only folder" when !OperatingSystem.IsWindows():
                 var mode = File.GetUnixFileMode(dataPath);
                 File.SetUnixFileMode(dataPath, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-                return () => File.SetUnixFileMode(dataPath, mode);
+                return () => { if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dataPath, mode); };
             default:
                 throw new ArgumentOutOfRangeException(nameof(how));
         }

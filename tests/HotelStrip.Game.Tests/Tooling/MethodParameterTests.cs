@@ -236,4 +236,24 @@ public class MethodParameterTests
         Assert.True(store.Invoke(fail));
         Assert.Contains("ThisMethodDoesnTShowInInspector", town.Runner.LogLines);
     }
+
+    [Fact]
+    public void A_read_begun_ahead_fills_one_town_and_the_next_town_reads_its_own_stores()
+    {
+        var generateMap = Method(typeof(ExposedMethodsSample), "GenerateMap", typeof(int), typeof(int));
+        MethodParameters.MethodList first;
+        TownTooling.ReadAhead();
+        using (var town = RealTown.Start())
+        {
+            first = town.Object(TownTooling.SamplesName).GetComponent<MethodParameters>()!.MethodValues;
+            Assert.Equal(["12", "4"], first[generateMap]);
+            first.Add(generateMap, ["99", "1"]);
+        }
+        using (var town = RealTown.Start())
+        {
+            var second = town.Object(TownTooling.SamplesName).GetComponent<MethodParameters>()!.MethodValues;
+            Assert.NotSame(first, second);
+            Assert.Equal(["12", "4"], second[generateMap]);
+        }
+    }
 }
