@@ -67,16 +67,21 @@ internal static class LitShader
         }
         """;
 
-    /// <summary>The sky's gradient: corners given straight in clip space with their colours, nothing else.</summary>
+    /// <summary>
+    /// The sky's gradient: corners given straight in clip space, coloured by their height in the window, so a part of
+    /// the sky shows the same colours the whole window's gradient would there.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec4 vertexColor;
         uniform vec4 veil;
+        uniform vec3 skyTop;           // at the top of the window
+        uniform vec3 skyBottom;        // at its foot
         out vec3 fragColor;
         void main()
         {
-            fragColor = vertexColor.rgb * (1.0 - veil.a) + veil.rgb;
+            vec3 sky = mix(skyBottom, skyTop, vertexPosition.y * 0.5 + 0.5);
+            fragColor = sky * (1.0 - veil.a) + veil.rgb;
             gl_Position = vec4(vertexPosition, 1.0);
         }
         """;

@@ -29,6 +29,9 @@ internal sealed unsafe class SceneBatch : IDisposable
 
     public void Clear() => Count = 0;
 
+    /// <summary>The vertices written so far, as placed (for tests).</summary>
+    internal ReadOnlySpan<SceneVertex> Vertices => new(vertices, Count);
+
     /// <summary>Room for <paramref name="vertexCount"/> more vertices at the end; <see cref="Commit"/> says how many were written.</summary>
     public Span<SceneVertex> Reserve(int vertexCount)
     {

@@ -10,7 +10,7 @@ internal sealed class SceneShaders : IDisposable
     public readonly Shader Shadow;
     public readonly int Mvp, LightDirection, LightColor, Ambient, ViewPosition, FogColor, FogRange, GroundHeight, GroundShade;
     public readonly int ShadowMvp, ShadowEdge;
-    public readonly int Veil, SkyVeil, ShadowVeil;
+    public readonly int Veil, SkyVeil, ShadowVeil, SkyTop, SkyBottom;
 
     public SceneShaders()
     {
@@ -32,6 +32,8 @@ internal sealed class SceneShaders : IDisposable
         ShadowEdge = Raylib.GetShaderLocation(Shadow, "edge");
         Veil = Raylib.GetShaderLocation(Lit, "veil");
         SkyVeil = Raylib.GetShaderLocation(Sky, "veil");
+        SkyTop = Raylib.GetShaderLocation(Sky, "skyTop");
+        SkyBottom = Raylib.GetShaderLocation(Sky, "skyBottom");
         ShadowVeil = Raylib.GetShaderLocation(Shadow, "veil");
     }
 

@@ -198,6 +198,7 @@ internal static class WindowHost
                 preset = GraphicsQuality.For(level, refreshRate);
                 scene.Shadows = preset.Shadows;
                 scene.OutlineTolerance = preset.OutlineTolerance;
+                scene.Plain = preset.Plain;
                 if (preset.Multisampling != multisampled)
                     Log.Info(preset.Multisampling ? "Smoother edges come with the next start" : "Plain edges come with the next start");
                 if (engine.Preferences.GetInt(MultisamplingKey) != (preset.Multisampling ? 1 : 0))

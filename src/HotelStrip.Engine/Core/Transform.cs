@@ -215,9 +215,13 @@ public class Transform
     internal void RemoveChildInternal(Transform child) => children.Remove(child);
     internal void SetParentInternal(Transform? newParent) => parent = newParent;
 
+    /// <summary>The renderers on this transform's object, told when it moves.</summary>
+    internal MeshRenderer? Renderers;
+
     protected void MarkWorldDirty()
     {
         Version++;
+        NoteRenderers();
         if (tellsPlacement) OnPlacementChanged();
         if (worldDirty) return; // everything below is already dirty
         worldDirty = true;
@@ -225,9 +229,18 @@ public class Transform
         foreach (var child in CollectionsMarshal.AsSpan(children))
         {
             // A plain part already waiting to be placed again (a car's lamps, headless) only counts the move.
-            if (child.worldDirty && !child.tellsPlacement) child.Version++;
+            if (child.worldDirty && !child.tellsPlacement)
+            {
+                child.Version++;
+                child.NoteRenderers();
+            }
             else child.MarkWorldDirty();
         }
+    }
+
+    private void NoteRenderers()
+    {
+        for (var renderer = Renderers; renderer is not null; renderer = renderer.NextOnTransform) renderer.NoteChanged();
     }
 
     /// <summary>

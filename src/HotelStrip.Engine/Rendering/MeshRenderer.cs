@@ -15,38 +15,140 @@ public enum MeshShape
 public sealed class MeshRenderer : Component
 {
     private static readonly List<MeshRenderer> EnabledRenderers = new(512);
+    private static readonly List<MeshRenderer> ChangedRenderers = new(128);
     private int enabledIndex = -1;
+    private int changedIndex = -1;
+    private bool onTransform;
+    private MeshShape shape = MeshShape.Cube;
+    private Material? material;
+    private Color tint = Color.White;
+
+    /// <summary>The next renderer on the same transform (an object rarely has more than one).</summary>
+    internal MeshRenderer? NextOnTransform;
 
     /// <summary>Every renderer that is enabled on an active object, in no particular order: what a host may draw.</summary>
     public static IReadOnlyList<MeshRenderer> AllEnabled => EnabledRenderers;
 
-    public MeshShape Shape { get; set; } = MeshShape.Cube;
+    /// <summary>Changes whenever a renderer is switched on or off (its object shown, hidden, made or destroyed).</summary>
+    public static int EnabledVersion { get; private set; }
+
+    /// <summary>
+    /// Hands over every enabled renderer that moved (itself or anything above it) or had its shape, material or tint
+    /// set to a new value since the last call, once each, and starts afresh: a host that keeps what it drew looks at
+    /// these alone. A renderer switched on or off shows in <see cref="EnabledVersion"/>, a material's own colour or
+    /// glow changing in its <see cref="Material.Version"/>. A move is passed down only to transforms whose place was
+    /// worked out since their last move, so a host reads <c>Transform.LocalToWorld</c> of each renderer it is handed
+    /// (as it does to draw it) and of each it starts keeping.
+    /// </summary>
+    public static void TakeChanged(List<MeshRenderer> into)
+    {
+        for (int i = 0; i < ChangedRenderers.Count; i++)
+        {
+            var renderer = ChangedRenderers[i];
+            renderer.changedIndex = -1;
+            into.Add(renderer);
+        }
+        ChangedRenderers.Clear();
+    }
+
+    public MeshShape Shape
+    {
+        get => shape;
+        set
+        {
+            if (shape == value) return;
+            shape = value;
+            NoteChanged();
+        }
+    }
 
     /// <summary>The surface; the material's colour multiplies <see cref="Tint"/>. None draws the tint alone.</summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            if (ReferenceEquals(material, value)) return;
+            material = value;
+            NoteChanged();
+        }
+    }
 
     /// <summary>The part's own colour, kept when materials change (a hotel's walls stay red, its roof stays grey).</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => tint;
+        set
+        {
+            if (tint == value) return;
+            tint = value;
+            NoteChanged();
+        }
+    }
 
-    public Color DrawColor => Material is null ? Tint : Material.Color * Tint;
+    public Color DrawColor => material is null ? tint : material.Color * tint;
 
     /// <summary>The world-space box that holds the shape (every shape fills the unit cube of its object).</summary>
     public Bounds WorldBounds => Bounds.OfUnitCube(Transform.LocalToWorld);
 
+    /// <summary>Notes that this renderer draws differently now; called by its transform when it moves.</summary>
+    internal void NoteChanged()
+    {
+        if (changedIndex >= 0 || enabledIndex < 0) return;
+        changedIndex = ChangedRenderers.Count;
+        ChangedRenderers.Add(this);
+    }
+
     protected override void OnEnable()
     {
+        if (!onTransform)
+        {
+            // The transform tells its renderers when it moves.
+            NextOnTransform = Transform.Renderers;
+            Transform.Renderers = this;
+            onTransform = true;
+        }
         enabledIndex = EnabledRenderers.Count;
         EnabledRenderers.Add(this);
+        EnabledVersion++;
     }
 
     protected override void OnDisable()
     {
         // Swap the last one into the gap, so switching renderers on and off costs the same however many there are.
-        int last = EnabledRenderers.Count - 1;
-        var moved = EnabledRenderers[last];
-        EnabledRenderers[enabledIndex] = moved;
-        moved.enabledIndex = enabledIndex;
-        EnabledRenderers.RemoveAt(last);
+        SwapRemove(EnabledRenderers, enabledIndex, static (r, i) => r.enabledIndex = i);
         enabledIndex = -1;
+        if (changedIndex >= 0)
+        {
+            SwapRemove(ChangedRenderers, changedIndex, static (r, i) => r.changedIndex = i);
+            changedIndex = -1;
+        }
+        EnabledVersion++;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!onTransform) return;
+        if (Transform.Renderers == this) Transform.Renderers = NextOnTransform;
+        else
+        {
+            for (var walk = Transform.Renderers; walk is not null; walk = walk.NextOnTransform)
+            {
+                if (walk.NextOnTransform != this) continue;
+                walk.NextOnTransform = NextOnTransform;
+                break;
+            }
+        }
+        NextOnTransform = null;
+        onTransform = false;
+    }
+
+    private static void SwapRemove(List<MeshRenderer> list, int index, Action<MeshRenderer, int> moved)
+    {
+        int last = list.Count - 1;
+        var lastOne = list[last];
+        list[index] = lastOne;
+        moved(lastOne, index);
+        list.RemoveAt(last);
     }
 }
