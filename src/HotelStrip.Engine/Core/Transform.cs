@@ -240,6 +240,7 @@ public class Transform
 
     private void NoteRenderers()
     {
+        if (!MeshRenderer.ChangesWatched) return; // headless: every car part's move would be noted for nobody
         for (var renderer = Renderers; renderer is not null; renderer = renderer.NextOnTransform) renderer.NoteChanged();
     }
 

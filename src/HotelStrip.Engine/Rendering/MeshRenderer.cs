@@ -38,10 +38,12 @@ public sealed class MeshRenderer : Component
     /// these alone. A renderer switched on or off shows in <see cref="EnabledVersion"/>, a material's own colour or
     /// glow changing in its <see cref="Material.Version"/>. A move is passed down only to transforms whose place was
     /// worked out since their last move, so a host reads <c>Transform.LocalToWorld</c> of each renderer it is handed
-    /// (as it does to draw it) and of each it starts keeping.
+    /// (as it does to draw it) and of each it starts keeping. Changes are noted from the first call on (before it nobody
+    /// asks, and a headless run never does), so a host looks at every renderer when it first calls.
     /// </summary>
     public static void TakeChanged(List<MeshRenderer> into)
     {
+        ChangesWatched = true;
         for (int i = 0; i < ChangedRenderers.Count; i++)
         {
             var renderer = ChangedRenderers[i];
@@ -91,10 +93,13 @@ public sealed class MeshRenderer : Component
     /// <summary>The world-space box that holds the shape (every shape fills the unit cube of its object).</summary>
     public Bounds WorldBounds => Bounds.OfUnitCube(Transform.LocalToWorld);
 
+    /// <summary>Whether a host asks what changed; until one does, moves and new looks are not noted.</summary>
+    internal static bool ChangesWatched { get; private set; }
+
     /// <summary>Notes that this renderer draws differently now; called by its transform when it moves.</summary>
     internal void NoteChanged()
     {
-        if (changedIndex >= 0 || enabledIndex < 0) return;
+        if (!ChangesWatched || changedIndex >= 0 || enabledIndex < 0) return;
         changedIndex = ChangedRenderers.Count;
         ChangedRenderers.Add(this);
     }
