@@ -261,15 +261,15 @@ internal sealed class PhysicsWorld(GameEngine engine) : IFrameSystem
             }
             body.contactColliders++;
             bool seen = collider.contactStep == step - 1 && collider.contactBody == body;
-            // A transform's version changes with every move of it or anything above it; unchanged, the shape is as it was.
-            // Changed, the body counts as moved without comparing shapes: a car always has, and testing again a body
-            // that came back to the same place finds what was found there before.
+            // The transform's version is kept with the shape read with it; unchanged, the shape is as it was. Changed,
+            // the body counts as moved without comparing shapes: a car always has, and testing again a body that came
+            // back to the same place finds what was found there before.
             int transformVersion = collider.Transform.Version;
             if (!seen || transformVersion != collider.contactTransformVersion || collider.shapeVersion != collider.contactShapeVersion)
             {
                 body.contactMoved = true;
                 collider.contactShape = collider.GetWorldShape();
-                collider.contactTransformVersion = collider.Transform.Version;
+                collider.contactTransformVersion = transformVersion; // reading the shape moves nothing
                 collider.contactShapeVersion = collider.shapeVersion;
             }
             collider.contactBody = body;
