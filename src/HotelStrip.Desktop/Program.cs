@@ -1,4 +1,5 @@
 using HotelStrip.Desktop.CommandLine;
+using HotelStrip.Engine;
 using HotelStrip.Game.Town;
 using HotelStrip.Desktop.Window;
 
@@ -44,16 +45,26 @@ public static class Program
         new Thread(GameScenes.PrepareStart) { IsBackground = true, Name = "Game preparing" }.Start();
 
         string dataPath;
+        DataFolderLock? folderLock;
         try
         {
             dataPath = DataFolder.Resolve(options.DataDirectory, environment);
             Directory.CreateDirectory(dataPath);
+            // Before anything in the folder is read or written (a save's leftover temporary included): a second game
+            // on it would save over this one's progress, or this one over its.
+            folderLock = DataFolderLock.TryTake(dataPath);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             errors.WriteLine("HotelStrip: cannot use the data folder: " + error.Message);
             return ExitFailure;
         }
+        if (folderLock is null)
+        {
+            errors.WriteLine("HotelStrip is already running with the data folder " + dataPath);
+            return ExitFailure;
+        }
+        if (!folderLock.Held) output.WriteLine("The data folder " + dataPath + " cannot be written: a second game on it is not kept out, and this one cannot save");
         if (options.ScreenshotPath is not null) options.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
 
         try
@@ -66,6 +77,10 @@ public static class Program
             errors.WriteLine("HotelStrip: the game stopped on an error it could not recover from:");
             errors.WriteLine(crash.ToString());
             return ExitFailure;
+        }
+        finally
+        {
+            folderLock.Dispose();
         }
     }
 

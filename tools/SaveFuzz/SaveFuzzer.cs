@@ -47,8 +47,11 @@ public static class SaveFuzzer
     {
         string folder = Path.Combine(Path.GetTempPath(), "hotelstrip-fuzz-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        // Held as the game's own start holds its folder, for both runs of the case.
+        var held = DataFolderLock.TryTake(folder);
         try
         {
+            if (held is null) return "the case's fresh folder is held by another game";
             var expected = Place(save, folder);
             return FirstRun(folder, save, expected) ?? SecondRun(folder);
         }
@@ -58,6 +61,7 @@ public static class SaveFuzzer
         }
         finally
         {
+            held?.Dispose();
             SaveLoad.ForgetForTests();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }

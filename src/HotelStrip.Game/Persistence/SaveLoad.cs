@@ -335,7 +335,8 @@ public static class SaveLoad
 
     /// <summary>
     /// "Save.json", or the file beside it while a folder stands in its place. A temporary left by a save that was cut
-    /// short goes first; the save itself still holds the last complete one.
+    /// short goes first; the save itself still holds the last complete one. The host holds the folder by now (one game
+    /// per data folder), so that temporary is never another game's save in progress.
     /// </summary>
     private static string LoadPath()
     {
