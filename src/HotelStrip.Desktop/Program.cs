@@ -88,19 +88,37 @@ public static class Program
     {
         if (options.Headless) return HeadlessHost.Run(options, dataPath, output, errors);
 
-        // Without a display the graphics library crashes the process instead of failing, so say so first.
-        if (string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
+        // Without a display the graphics library crashes the process instead of failing, so say so first. Its window
+        // is X11 only: a Wayland session serves it through XWayland, which shows as an X display like any other.
+        string? xDisplay = environment("DISPLAY");
+        bool wayland = !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+        if (string.IsNullOrEmpty(xDisplay))
         {
-            errors.WriteLine("HotelStrip: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.");
-            errors.WriteLine("Run it from a desktop session, or use --headless to run the game without a window.");
+            if (wayland)
+            {
+                errors.WriteLine("HotelStrip: this Wayland session offers no X11 display (DISPLAY is not set), and the game's window needs X11 or XWayland.");
+                errors.WriteLine("Turn XWayland on in the desktop's settings, or use --headless to run the game without a window.");
+            }
+            else
+            {
+                errors.WriteLine("HotelStrip: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.");
+                errors.WriteLine("Run it from a desktop session, or use --headless to run the game without a window.");
+            }
             return ExitFailure;
         }
         Window.XDisplay.AllowThreads();
-        IntPtr answered = IntPtr.Zero;
-        if (string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) && !Window.XDisplay.Answers(out answered))
+        if (!Window.XDisplay.Answers(out IntPtr answered))
         {
-            errors.WriteLine("HotelStrip: the display " + environment("DISPLAY") + " cannot be opened, so no window can open.");
-            errors.WriteLine("Check that the X server is running and this user may use it, or use --headless to run the game without a window.");
+            if (wayland)
+            {
+                errors.WriteLine("HotelStrip: the X display " + xDisplay + " of this Wayland session cannot be opened, and the game's window needs X11 or XWayland.");
+                errors.WriteLine("Check that XWayland is running, or use --headless to run the game without a window.");
+            }
+            else
+            {
+                errors.WriteLine("HotelStrip: the display " + xDisplay + " cannot be opened, so no window can open.");
+                errors.WriteLine("Check that the X server is running and this user may use it, or use --headless to run the game without a window.");
+            }
             return ExitFailure;
         }
         return WindowHost.Run(options, dataPath, output, errors, answered);

@@ -31,6 +31,23 @@ public class ExecutableTests
         Assert.Contains("--headless", errors);
     }
 
+    /// <summary>The window is X11 only: a Wayland session without XWayland (or with one that is gone) is told so, never a crash.</summary>
+    [Theory]
+    [InlineData(null, "this Wayland session offers no X11 display")]
+    [InlineData(":4271", "the X display :4271 of this Wayland session cannot be opened")]
+    public void A_Wayland_session_without_a_working_X_display_exits_1_saying_the_window_needs_X11_or_XWayland(string? display, string said)
+    {
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(display, new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "wayland-0" }, "--frames", "10", "--data-dir", data.Path);
+
+        int code = game.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 1, $"exit {code}\n{game.Errors}");
+        Assert.Contains(said, game.Errors);
+        Assert.Contains("needs X11 or XWayland", game.Errors);
+        Assert.Contains("--headless", game.Errors);
+    }
+
     [Fact]
     public void A_bad_argument_exits_2_from_the_real_executable()
     {
