@@ -107,6 +107,8 @@ public static class Program
             return ExitFailure;
         }
         Window.XDisplay.AllowThreads();
+        // Before the first X call, so no X error ends the game without its quit save.
+        Window.DisplayWatch.Install(errors);
         if (!Window.XDisplay.Answers(out IntPtr answered))
         {
             if (wayland)

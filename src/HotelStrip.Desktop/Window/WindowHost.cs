@@ -92,6 +92,9 @@ internal static class WindowHost
                 return Program.ExitFailure;
             }
             session!.Engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // From here on a lost display saves what was played, as a close does.
+            var playing = session;
+            DisplayWatch.SetQuitSave(() => playing.Quit(TextWriter.Null) == Program.ExitOk ? null : HotelStrip.Game.SaveLoad.SaveProblem);
             placement.Attach(session.Engine);
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(multisampled ? "smoothed edges (4x multisampling)" : "plain edges")}"));
@@ -100,11 +103,20 @@ internal static class WindowHost
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
             Log.Info(clicksNote);
             exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors, multisampled, processStart);
-            if (session.Quit(errors) != Program.ExitOk) exitCode = Program.ExitFailure;
+            if (DisplayWatch.WindowGone)
+            {
+                errors.WriteLine(DisplayWatch.WindowGoneLine(session.Quit(TextWriter.Null) == Program.ExitOk ? null : HotelStrip.Game.SaveLoad.SaveProblem));
+                exitCode = Program.ExitFailure;
+            }
+            else if (session.Quit(errors) != Program.ExitOk)
+            {
+                exitCode = Program.ExitFailure;
+            }
         }
         finally
         {
-            if (windowOpen) placement.Save();
+            // A window destroyed from outside has no place left to keep.
+            if (windowOpen && !DisplayWatch.WindowGone) placement.Save();
             session?.Dispose();
             (clicks ?? Unclaimed(catching))?.Dispose();
             ui?.Dispose();
@@ -188,7 +200,7 @@ internal static class WindowHost
 
         while (true)
         {
-            bool closing = closeAsked || Raylib.WindowShouldClose() || engine.QuitRequested || quitSignal.Requested;
+            bool closing = closeAsked || Raylib.WindowShouldClose() || engine.QuitRequested || quitSignal.Requested || DisplayWatch.WindowGone;
             if (closing) break;
 
             // The game may change the level at any time (its settings); what needs a new window waits for the next start.
@@ -340,7 +352,7 @@ internal static class WindowHost
             Raylib.PollInputEvents();
             // Raylib answers a close request once only: keep it for the loop.
             if (Raylib.WindowShouldClose()) return true;
-            if (!focus.IsAway() || engine.QuitRequested || quitSignal.Requested) break;
+            if (!focus.IsAway() || engine.QuitRequested || quitSignal.Requested || DisplayWatch.WindowGone) break;
         }
         return false;
     }

@@ -46,6 +46,14 @@ public class XServer : IDisposable
 
     public string Display { get; }
 
+    /// <summary>Ends the server at once (SIGKILL), as a crashed or stopped X server goes: its clients lose their connection.</summary>
+    public void Kill()
+    {
+        if (server is null) throw new InvalidOperationException("Only a private Xvfb can be killed.");
+        server.Kill();
+        server.WaitForExit(5000);
+    }
+
     /// <summary>Runs xdotool against this display and returns what it printed.</summary>
     public string XDoTool(params string[] args)
     {
