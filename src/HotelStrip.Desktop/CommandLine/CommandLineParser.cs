@@ -53,6 +53,8 @@ internal static class CommandLineParser
             (o, v) => o.UiMapPath = Path.GetFullPath(RequireNonEmpty("--ui-map", v)), Hidden: true),
         new("--test-offers", null, "put every ad offer up at once and keep them there",
             (o, _) => o.TestOffers = true, Hidden: true),
+        new("--test-host-failure", "S", "make the window host fail on purpose after S seconds of play",
+            (o, v) => o.TestHostFailureSeconds = ParseInt("--test-host-failure", v, min: 0), Hidden: true),
         new("--version", null, "print the version and exit",
             (o, _) => o.ShowVersion = true),
         new("--help", null, "print this help and exit",

@@ -48,6 +48,9 @@ internal sealed class HostOptions
     /// <summary>Put every ad offer up at once and keep it there; for window tests of where the offers go.</summary>
     public bool TestOffers { get; set; }
 
+    /// <summary>Seconds of play after which the window host fails on purpose; for window tests of a host that fails.</summary>
+    public int? TestHostFailureSeconds { get; set; }
+
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 

@@ -102,7 +102,16 @@ internal static class WindowHost
             ui = new UiRenderer(UiFont.Load(font.GetAwaiter().GetResult()));
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
             Log.Info(clicksNote);
-            exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors, multisampled, processStart);
+            try
+            {
+                exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors, multisampled, processStart);
+            }
+            catch
+            {
+                // The host itself failed, not the game: what was played is saved as on a close before the failure is told.
+                QuitAfterFailure(session, errors);
+                throw;
+            }
             if (DisplayWatch.WindowGone)
             {
                 errors.WriteLine(DisplayWatch.WindowGoneLine(session.Quit(TextWriter.Null) == Program.ExitOk ? null : HotelStrip.Game.SaveLoad.SaveProblem));
@@ -125,6 +134,18 @@ internal static class WindowHost
             if (windowOpen) Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    private static void QuitAfterFailure(GameSession session, TextWriter errors)
+    {
+        try
+        {
+            session.Quit(errors);
+        }
+        catch (Exception error)
+        {
+            errors.WriteLine("HotelStrip: the game could not save as it stopped: " + error.Message.ReplaceLineEndings(" "));
+        }
     }
 
     private static void StartThread(string name, Action work) => new Thread(() => work()) { IsBackground = true, Name = name }.Start();
@@ -202,6 +223,8 @@ internal static class WindowHost
         {
             bool closing = closeAsked || Raylib.WindowShouldClose() || engine.QuitRequested || quitSignal.Requested || DisplayWatch.WindowGone;
             if (closing) break;
+            if (options.TestHostFailureSeconds is int failAfter && clock.Elapsed.TotalSeconds >= failAfter)
+                throw new InvalidOperationException("the window host failed on purpose (--test-host-failure)");
 
             // The game may change the level at any time (its settings); what needs a new window waits for the next start.
             if (engine.Quality.Level != level)

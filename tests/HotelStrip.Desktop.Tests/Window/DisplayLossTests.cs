@@ -28,30 +28,52 @@ public class DisplayLossTests
     [InlineData("xdotool windowkill", 4, "the connection to the X display was lost")]
     public void A_display_that_goes_away_in_play_keeps_the_income_since_start_and_exits_1_saying_why(string how, int seconds, string said)
     {
+        var (code, errors, saved, played) = Play(seconds, [], (x, window) =>
+        {
+            switch (how)
+            {
+                case "the X server killed": x.Kill(); break;
+                case "xdotool windowclose": x.XDoTool("windowclose", window.Id); break;
+                default: x.XDoTool("windowkill", window.Id); break;
+            }
+        });
+
+        Assert.True(code == 1, $"{how}: exit {code}\n{errors}");
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1 && lines[0].StartsWith("HotelStrip: " + said, StringComparison.Ordinal) && lines[0].Contains("saved as on a close"),
+            how + ":\n" + errors);
+        HoldsTheIncomeSinceStart(saved, seconds, played);
+    }
+
+    [Fact]
+    public void A_window_host_that_fails_in_play_still_saves_what_was_played_before_it_reports_the_failure()
+    {
+        var (code, errors, saved, played) = Play(4, ["--test-host-failure", "3"], (_, _) => { });
+
+        Assert.True(code == 1, $"exit {code}\n{errors}");
+        Assert.Contains("the window host failed on purpose", errors);
+        HoldsTheIncomeSinceStart(saved, 3, played);
+    }
+
+    /// <summary>Plays the earning save in a window on a private X server for some seconds, then ends it the given way.</summary>
+    private static (int Code, string Errors, JObject Saved, double Played) Play(int seconds, string[] args, Action<XServer, GameWindow> end)
+    {
         using var data = new TempFolder();
         string save = data.File("Save.json");
         File.WriteAllText(save, EarningSave());
         using var x = new XServer();
-        using var window = GameWindow.Open(x, data.Path);
+        using var window = GameWindow.Open(x, data.Path, args);
         var playing = Stopwatch.StartNew();
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
-
-        switch (how)
-        {
-            case "the X server killed": x.Kill(); break;
-            case "xdotool windowclose": x.XDoTool("windowclose", window.Id); break;
-            default: x.XDoTool("windowkill", window.Id); break;
-        }
+        end(x, window);
         int code = window.Game.WaitForExit(TimeSpan.FromSeconds(30));
-        double played = playing.Elapsed.TotalSeconds;
+        return (code, window.Game.Errors, JObject.Parse(File.ReadAllText(save)), playing.Elapsed.TotalSeconds);
+    }
 
-        Assert.True(code == 1, $"{how}: exit {code}\n{window.Game.Output}\n{window.Game.Errors}");
-        var lines = window.Game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(lines.Length == 1 && lines[0].StartsWith("HotelStrip: " + said, StringComparison.Ordinal) && lines[0].Contains("saved as on a close"),
-            how + ":\n" + window.Game.Errors);
-        var after = JObject.Parse(File.ReadAllText(save));
-        // Every second of play up to the loss is in the save: none of it waited for an autosave.
-        Assert.InRange((double)after["playtime"]!, StartPlaytime + seconds - 0.5, StartPlaytime + played + 1);
-        Assert.InRange((double)after["Money"]!, StartBalance + 6 * (seconds - 1), StartBalance + 7 * (played + 1));
+    /// <summary>Every second of play up to the end is in the save: none of it waited for an autosave.</summary>
+    private static void HoldsTheIncomeSinceStart(JObject saved, int seconds, double played)
+    {
+        Assert.InRange((double)saved["playtime"]!, StartPlaytime + seconds - 0.5, StartPlaytime + played + 1);
+        Assert.InRange((double)saved["Money"]!, StartBalance + 6 * (seconds - 1), StartBalance + 7 * (played + 1));
     }
 }
