@@ -33,6 +33,9 @@ public sealed class Car : Component
     /// <summary>How far from the car's place its body reaches, worked out on its first frame; cars further apart cannot touch.</summary>
     private float reach = float.PositiveInfinity;
 
+    /// <summary>Where the car stood after its last physics step, for the cars around it to read cheaply (a step old at most).</summary>
+    private Vector3 place;
+
     /// <summary>Which car was made first, to say which of two cars that meet exactly alike gives way.</summary>
     private long madeOrder;
     private static long made;
@@ -63,6 +66,7 @@ public sealed class Car : Component
             }
         }
         reach = BodyReach();
+        place = Transform.Position;
     }
 
     protected override void OnFixedUpdate()
@@ -88,7 +92,9 @@ public sealed class Car : Component
             }
         }
 
-        if (Vector3.Distance(transform.Position, target) < ReachDistance)
+        var at = transform.Position;
+        place = at;
+        if (Vector3.Distance(at, target) < ReachDistance)
         {
             currentNode = node.Next() ?? PutBackOnRoad(node);
         }
@@ -111,13 +117,15 @@ public sealed class Car : Component
         {
             var other = cars[i];
             if (other == this || !other.IsAlive()) continue;
-            var theirs = other.Body;
-            if (theirs is null) continue;
-            var theirPosition = other.Transform.Position;
-            float near = reach + other.reach + stride;
+            // Their place may be a step old: they may have driven one more step since.
+            var theirPosition = other.place;
+            float near = reach + other.reach + stride + other.speed;
             if (Vector3.DistanceSquared(position, theirPosition) > near * near) continue;
+            theirPosition = other.Transform.Position;
             // Who goes first is judged as the two stand now, so of two cars that would both touch, one drives.
             if (!GivesWay(position, forward, madeOrder, theirPosition, other.Transform.Forward, other.madeOrder)) continue;
+            var theirs = other.Body;
+            if (theirs is null) continue;
             if (!tried)
             {
                 Transform.Position = moved + forward * KeepGap;
@@ -172,7 +180,7 @@ public sealed class Car : Component
             deadEnd.reportedDeadEnd = true;
             Log.Warning("The road ends at " + deadEnd.Name + "; " + Name + (restart is null ? " has nowhere to go" : " is put back on the road at " + restart.Name), this);
         }
-        if (restart is not null) Transform.Position = restart.Transform.Position;
+        if (restart is not null) Transform.Position = place = restart.Transform.Position;
         return restart;
     }
 }
