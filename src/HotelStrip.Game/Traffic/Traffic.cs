@@ -88,8 +88,8 @@ public sealed class Traffic : Component
 
     /// <summary>
     /// A spot for the next car: somewhere between a random node and the node it leads to, facing that node, clear
-    /// of the cars made so far; after <see cref="SpawnTries"/> spots that are all too close, the one furthest from
-    /// its nearest car. A node that leads nowhere gives its own spot, facing as made. False with no road at all.
+    /// of the cars made so far; after <see cref="SpawnTries"/> spots that are all too close, the roomiest of them.
+    /// A node that leads nowhere gives its own spot, facing as made. False with no road at all.
     /// </summary>
     private bool FindSpot(out Vector3 spot, out Quaternion facing, out RoadNode? heading)
     {
