@@ -170,7 +170,12 @@ public static class SaveFuzzer
     /// <summary>Every value within reach loads exactly as saved, and one beyond reach as what the repair rules give.</summary>
     private static string? CheckLoadedAsExpected(SaveData raw, SaveData loaded)
     {
-        if (!Same(raw.Money, loaded.Money) && FiniteAndNotNegative(raw.Money)) return "Money " + SaveDamage.Number(raw.Money) + " loaded as " + SaveDamage.Number(loaded.Money);
+        // A game the tutorial could not be played from (nothing bought, too little for the first hotel) starts with a new game's balance.
+        var first = TutorialManager.Instance!.firsthotel!;
+        double money = FiniteAndNotNegative(raw.Money) && TutorialProgress.TooPoorForTheTutorial(raw, first.building.index, first.PurchaseCost(), TownTuning.StartingMoney)
+            ? TownTuning.StartingMoney
+            : raw.Money;
+        if (!Same(money, loaded.Money) && FiniteAndNotNegative(raw.Money)) return "Money " + SaveDamage.Number(raw.Money) + " loaded as " + SaveDamage.Number(loaded.Money);
         if (!Same(raw.playtime, loaded.playtime) && FiniteAndNotNegative(raw.playtime)) return "playtime changed";
         if (!FiniteAndNotNegative(loaded.Money)) return "Money loaded as " + SaveDamage.Number(loaded.Money);
         foreach (var hotel in Hotels())

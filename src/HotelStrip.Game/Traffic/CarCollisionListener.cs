@@ -36,16 +36,26 @@ public sealed class CarCollisionListener : Component, IContactHandler
     }
 
     /// <summary>The car heading more towards the other, or none when they head towards each other alike.</summary>
-    public static Car? Behind(Car a, Car b)
+    public static Car? Behind(Car a, Car b) =>
+        Behind(a.Transform.Position, a.Transform.Forward, b.Transform.Position, b.Transform.Forward) switch
+        {
+            < 0 => a,
+            > 0 => b,
+            _ => null,
+        };
+
+    /// <summary>-1 when car a heads more towards car b than b towards a (a is behind), 1 for the other way round, 0 when alike or on one spot.</summary>
+    public static int Behind(Vector3 aPosition, Vector3 aForward, Vector3 bPosition, Vector3 bForward)
     {
-        var between = b.Transform.Position - a.Transform.Position;
-        if (between.LengthSquared() < 1e-8f) return null;
-        var direction = Vector3.Normalize(between);
-        float aTowards = Vector3.Dot(a.Transform.Forward, direction);
-        float bTowards = Vector3.Dot(b.Transform.Forward, -direction);
+        var between = bPosition - aPosition;
+        float length = between.Length();
+        if (length < 1e-4f) return 0;
+        var direction = between / length;
+        float aTowards = Vector3.Dot(aForward, direction);
+        float bTowards = Vector3.Dot(bForward, -direction);
         const float alike = 1e-3f;
-        if (aTowards > bTowards + alike) return a;
-        if (bTowards > aTowards + alike) return b;
-        return null;
+        if (aTowards > bTowards + alike) return -1;
+        if (bTowards > aTowards + alike) return 1;
+        return 0;
     }
 }

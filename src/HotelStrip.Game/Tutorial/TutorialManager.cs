@@ -77,6 +77,7 @@ public sealed class TutorialManager : Component
     {
         if (!Singleton.KeepFirst(ref Instance, this)) return;
         CountOldGamesAsCompleted();
+        GiveAnEmptyGameItsStartingMoney();
     }
 
     protected override void OnDestroy()
@@ -96,6 +97,24 @@ public sealed class TutorialManager : Component
         if (TutorialProgress.Classify(record, firsthotel.building.index) != TutorialSaveKind.BeyondTutorial) return;
         record.tutorialCompleted = true;
         Log.Info("The save holds more than the tutorial's progress; the tutorial counts as completed", this);
+    }
+
+    /// <summary>
+    /// A save that never finished the tutorial, with nothing bought and no more money than the first hotel costs
+    /// (hand-edited, imported or restored), would start the tutorial at a purchase it cannot make, with every other
+    /// control blocked, launch after launch. Its balance is raised to the starting money of a new game, before the
+    /// ledger takes it on its first frame, so the tutorial teaches buying as it does for anyone. Counting the tutorial
+    /// as done would leave a town with nothing to earn from; and the raise gives a game with nothing in it no more
+    /// than starting over would, so editing saves farms nothing.
+    /// </summary>
+    private void GiveAnEmptyGameItsStartingMoney()
+    {
+        var record = SaveLoad.Data;
+        var ledger = Economy.Instance;
+        if (record.tutorialCompleted || !firsthotel.IsAlive() || !ledger.IsAlive()) return;
+        if (!TutorialProgress.TooPoorForTheTutorial(record, firsthotel.building.index, firsthotel.PurchaseCost(), ledger.StartingMoney)) return;
+        Log.Info("The save has nothing bought and too little money for the first hotel; it starts the tutorial with a new game's balance", this);
+        record.Money = ledger.StartingMoney;
     }
 
     protected override void OnStart()

@@ -62,4 +62,13 @@ public static class TutorialProgress
         }
         return levelsAboveOpening <= 1 && unlocked <= 1 ? TutorialSaveKind.TutorialOnly : TutorialSaveKind.BeyondTutorial;
     }
+
+    /// <summary>
+    /// True for a save the tutorial could not be played from: never finished, nothing bought, and no more money than
+    /// the first hotel costs (buying takes a balance strictly above the price) nor than a new game has. Such a game
+    /// starts the tutorial with a new game's balance.
+    /// </summary>
+    public static bool TooPoorForTheTutorial(SaveData record, int firstHotelIndex, double firstHotelPrice, double startingMoney) =>
+        !record.tutorialCompleted && Classify(record, firstHotelIndex) == TutorialSaveKind.Fresh
+        && record.Money <= firstHotelPrice && record.Money < startingMoney;
 }

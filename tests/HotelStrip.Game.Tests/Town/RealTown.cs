@@ -22,13 +22,17 @@ internal sealed class RealTown : IDisposable
     public Scene Scene => Runner.Engine.ActiveScene!;
 
     /// <summary>Starts the town; the save, when a balance is given, has that much money, the tutorial done, and was written just now.</summary>
-    public static RealTown Start(double? money = null, float cameraX = TownLayout.FirstHotelX, bool developer = false, int width = 540, int height = 960) =>
-        StartIn(null, money, cameraX, developer, width, height);
+    public static RealTown Start(double? money = null, float cameraX = TownLayout.FirstHotelX, bool developer = false, int width = 540, int height = 960,
+        int seed = DefaultSeed) =>
+        StartIn(null, money, cameraX, developer, width, height, seed);
+
+    /// <summary>The shared random numbers' seed a town starts with unless asked for another.</summary>
+    public const int DefaultSeed = 12345;
 
     /// <summary>As <see cref="Start"/>, in a data folder that outlives the run (null for a fresh one of its own).</summary>
     public static RealTown StartIn(string? dataPath, double? money = null, float cameraX = TownLayout.FirstHotelX, bool developer = false,
-        int width = 540, int height = 960) =>
-        Launch(dataPath, developer, width, height, runner => money is { } balance
+        int width = 540, int height = 960, int seed = DefaultSeed) =>
+        Launch(dataPath, developer, width, height, seed, runner => money is { } balance
             ? "{ \"Money\": " + balance.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
               ", \"elapsedTime\": " + runner.Clock.Milliseconds +
               ", \"buildings\": [], \"cameraLocationX\": " + cameraX.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
@@ -37,12 +41,12 @@ internal sealed class RealTown : IDisposable
 
     /// <summary>Starts the town from this save file, written as the game writes it; null starts with no file at all.</summary>
     public static RealTown StartWith(SaveData? save, int width = 540, int height = 960) =>
-        Launch(null, developer: false, width, height, _ => save is null ? null : SaveLoad.ToJson(save));
+        Launch(null, developer: false, width, height, DefaultSeed, _ => save is null ? null : SaveLoad.ToJson(save));
 
-    private static RealTown Launch(string? dataPath, bool developer, int width, int height, Func<HeadlessRunner, string?> saveText)
+    private static RealTown Launch(string? dataPath, bool developer, int width, int height, int seed, Func<HeadlessRunner, string?> saveText)
     {
         TestTown.ResetStatics();
-        var runner = new HeadlessRunner(dataPath, screenWidth: width, screenHeight: height);
+        var runner = new HeadlessRunner(dataPath, screenWidth: width, screenHeight: height, seed: seed);
         runner.Engine.DeveloperMode = developer;
         if (saveText(runner) is { } text)
         {

@@ -2,11 +2,12 @@ using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Town;
+using Xunit.Abstractions;
 
 namespace HotelStrip.Game.Tests.Town;
 
 /// <summary>The real town's road, its traffic and its golden car, as a player meets them.</summary>
-public class TownTrafficTests
+public class TownTrafficTests(ITestOutputHelper output)
 {
     private static HotelStrip.Game.Traffic Traffic => HotelStrip.Game.Traffic.Instance!;
 
@@ -18,6 +19,100 @@ public class TownTrafficTests
         bool circle = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(west, TownLayout.RoadZ)) <= TownRoads.CircleRadius
             || Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(east, TownLayout.RoadZ)) <= TownRoads.CircleRadius;
         return strip || circle;
+    }
+
+    /// <summary>The four corners of a car's body on the ground.</summary>
+    private static IEnumerable<Vector3> Corners(Car car)
+    {
+        var box = (BoxCollider)car.Body!;
+        foreach (var (x, z) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
+            yield return box.Transform.TransformPoint(box.Center + new Vector3(box.Size.X * x, 0, box.Size.Z * z));
+    }
+
+    /// <summary>
+    /// How well a car's nose follows the way the traffic drives where it stands (1 right along it): east on the near
+    /// lane, west on the far one, anticlockwise round a turning circle; near where a lane meets a circle, either.
+    /// </summary>
+    private static float AlongLane(Vector3 p, Vector3 forward)
+    {
+        float join = MathF.Sqrt(TownRoads.TurnRadius * TownRoads.TurnRadius - TownRoads.LaneOffset * TownRoads.LaneOffset);
+        float west = TownRoads.WestTurnX, east = TownRoads.EastTurnX(TownTuning.HotelCount);
+        float best = -1f;
+        if (p.X > west + join - 1f && p.X < east - join + 1f) best = Vector3.Dot(forward, p.Z < TownLayout.RoadZ ? Vector3.UnitX : -Vector3.UnitX);
+        if (p.X < west + join + 1f || p.X > east - join - 1f)
+        {
+            float angle = MathF.Atan2(p.Z - TownLayout.RoadZ, p.X - (p.X < west + join + 1f ? west : east));
+            best = MathF.Max(best, Vector3.Dot(forward, new Vector3(-MathF.Sin(angle), 0, MathF.Cos(angle))));
+        }
+        return best;
+    }
+
+    private static readonly int[] TwentySeeds = Enumerable.Range(1, 20).ToArray();
+
+    [Fact]
+    public void On_every_seed_the_cars_start_on_the_asphalt_facing_along_their_lane_and_clear_of_each_other()
+    {
+        foreach (int seed in TwentySeeds)
+        {
+            using var town = RealTown.Start(money: 1000, seed: seed);
+            var cars = Traffic.spawnedCars;
+            Assert.Equal(20, cars.Count);
+            foreach (var car in cars)
+            {
+                // Round a circle the road is a few straight pieces, so a nose keeps within some thirty degrees of it.
+                Assert.True(AlongLane(car.Transform.Position, car.Transform.Forward) > 0.85f, $"seed {seed}: {car.Name} at {car.Transform.Position} faces {car.Transform.Forward}, not along its lane");
+                Assert.All(Corners(car), c => Assert.True(OnRoad(c), $"seed {seed}: {car.Name} stands over the kerb at {c}"));
+            }
+            for (int a = 0; a < cars.Count; a++)
+                for (int b = a + 1; b < cars.Count; b++)
+                    Assert.False(cars[a].Body!.Overlaps(cars[b].Body!), $"seed {seed}: {cars[a].Name} starts inside {cars[b].Name}");
+        }
+    }
+
+    [Fact]
+    public void On_twenty_seeds_after_the_tenth_second_no_two_cars_overlap_for_a_second_and_every_car_keeps_driving()
+    {
+        const float frame = 1f / 60f, playSeconds = 120f, countFrom = 10f;
+        var lines = new List<string> { "seed  longest overlap after 10 s  slowest car (share of its cruise)" };
+        float worst = 0f, slowest = 1f;
+        foreach (int seed in TwentySeeds)
+        {
+            using var town = RealTown.Start(money: 1000, seed: seed);
+            var cars = Traffic.spawnedCars;
+            var bodies = cars.Select(c => c.Body!).ToArray();
+            var touching = new float[cars.Count, cars.Count];
+            var driven = new float[cars.Count];
+            var last = cars.Select(c => c.Transform.Position).ToArray();
+            float longest = 0f, clock = 0f;
+            string pair = "";
+            while (clock < playSeconds)
+            {
+                town.Frames(1, frame);
+                clock += frame;
+                for (int a = 0; a < cars.Count; a++)
+                {
+                    var at = cars[a].Transform.Position;
+                    if (clock > countFrom) driven[a] += Vector3.Distance(last[a], at);
+                    last[a] = at;
+                    for (int b = a + 1; b < cars.Count; b++)
+                    {
+                        // Cars four units apart cannot touch: a bus is under three long.
+                        bool overlap = Vector3.DistanceSquared(at, cars[b].Transform.Position) < 16f && bodies[a].Overlaps(bodies[b]);
+                        touching[a, b] = overlap ? touching[a, b] + frame : 0f;
+                        if (clock > countFrom && touching[a, b] > longest) (longest, pair) = (touching[a, b], cars[a].Name + " and " + cars[b].Name);
+                    }
+                }
+            }
+            float cruise = TownCars.CruiseSpeed / Time.FixedDeltaTime * (playSeconds - countFrom);
+            float share = driven.Min() / cruise;
+            worst = MathF.Max(worst, longest);
+            slowest = MathF.Min(slowest, share);
+            lines.Add($"{seed,4}  {longest,6:0.00} s {pair,-22}  {share,5:P0}");
+        }
+        foreach (var line in lines) output.WriteLine(line);
+        Assert.True(worst < 1f, string.Join("\n", lines));
+        // Giving way never locks the traffic up: every car drives most of the way it would alone.
+        Assert.True(slowest > 0.75f, string.Join("\n", lines));
     }
 
     [Fact]

@@ -22,17 +22,39 @@ public class TrafficTests
     private static readonly Template[] ThreeKinds = [TrafficScene.CarTemplate("A"), TrafficScene.CarTemplate("B"), TrafficScene.CarTemplate("C")];
 
     [Fact]
-    public void The_traffic_makes_its_cars_from_the_templates_in_turn_each_on_a_road_node()
+    public void The_traffic_makes_its_cars_from_the_templates_in_turn_each_on_the_road_facing_the_node_it_heads_for_and_spaced()
     {
-        using var s = new TrafficScene(SquareLoop(), templates: ThreeKinds, density: 20);
-        s.Runner.Step();
+        using var s = new TrafficScene(SquareLoop(), templates: ThreeKinds, density: 10);
+        s.Runner.Step(0f); // the first frame makes them; no physics step has moved them yet
 
         var cars = s.Traffic.spawnedCars;
-        Assert.Equal(20, cars.Count);
-        Assert.Equal(Enumerable.Range(0, 20).Select(i => "ABC"[i % 3] + " " + (i + 1)), cars.Select(c => c.Name));
+        Assert.Equal(10, cars.Count);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => "ABC"[i % 3] + " " + (i + 1)), cars.Select(c => c.Name));
         Assert.All(cars, c => Assert.Same(s.Traffic.Transform, c.Transform.Parent));
-        Assert.All(cars, c => Assert.Contains(s.Nodes, n => Vector3.Distance(n.Transform.Position, c.Transform.Position) < 0.2f));
-                Assert.Contains(s.Traffic.GetRandomSpawnedCar(), cars);
+        foreach (var car in cars)
+        {
+            // On the straight piece from the node before the one it heads for, nose towards it.
+            int to = Array.IndexOf(s.Nodes, car.currentNode);
+            var from = s.Nodes[(to + s.Nodes.Length - 1) % s.Nodes.Length].Transform.Position;
+            var way = Vector3.Normalize(car.currentNode!.Transform.Position - from);
+            Assert.True(Vector3.Dot(car.Transform.Forward, way) > 0.999f, car.Name + " faces " + car.Transform.Forward);
+            var off = car.Transform.Position - from;
+            Assert.True((off - way * Vector3.Dot(off, way)).Length() < 1e-3f, car.Name + " is off the road at " + car.Transform.Position);
+        }
+        // Ten cars on a loop of 80 units: each at least the spacing from every other heading the same way.
+        for (int a = 0; a < cars.Count; a++)
+            for (int b = a + 1; b < cars.Count; b++)
+                if (Vector3.Dot(cars[a].Transform.Forward, cars[b].Transform.Forward) > 0f)
+                    Assert.True(Vector3.Distance(cars[a].Transform.Position, cars[b].Transform.Position) >= s.Traffic.spawnSpacing, cars[a].Name + " and " + cars[b].Name);
+        Assert.Contains(s.Traffic.GetRandomSpawnedCar(), cars);
+    }
+
+    [Fact]
+    public void A_road_too_short_for_its_cars_still_gets_them_all_at_the_roomiest_spots_found()
+    {
+        using var s = new TrafficScene(SquareLoop(), templates: ThreeKinds, density: 40);
+        s.Runner.Step(0f);
+        Assert.Equal(40, s.Traffic.spawnedCars.Count);
     }
 
     [Theory]
@@ -122,12 +144,13 @@ public class TrafficTests
     public void When_two_cars_touch_the_one_behind_waits_a_second_whatever_the_order_of_the_bodies(string setup, string waits)
     {
         using var s = new TrafficScene(Straight());
-        // Both head for the node at x = 20; the one behind is a hair's breadth short of the other's tail.
+        // Both head for the node at x = 20; the one behind has its nose inside the other's tail (cars that give
+        // way do not drive into each other, so a touch comes from being put there).
         Car behind, ahead;
         bool aheadWaits = setup.StartsWith("into a car that waits", StringComparison.Ordinal);
         bool sameSpot = setup == "two on one spot";
         var behindAt = new Vector3(16f, 0, 0);
-        var aheadAt = sameSpot ? behindAt : new Vector3(18.1f, 0, 0);
+        var aheadAt = sameSpot ? behindAt : new Vector3(17.5f, 0, 0);
         if (setup.EndsWith("behind made first", StringComparison.Ordinal) || setup.EndsWith("driving one made first", StringComparison.Ordinal) || sameSpot)
         {
             behind = s.Place("First", behindAt, Vector3.UnitX);
@@ -140,9 +163,8 @@ public class TrafficTests
         }
         s.Runner.Step(0f);
         if (aheadWaits) ahead.WaitForSeconds(3f);
-        else if (!sameSpot) ahead.speed = 0.02f; // slower, so the one behind catches up
 
-        for (int i = 0; i < 100 && !behind.isPaused && !(sameSpot && ahead.isPaused); i++) s.PhysicsStep();
+        s.PhysicsStep();
 
         string who = (behind.isPaused, ahead.isPaused) switch
         {
@@ -156,22 +178,75 @@ public class TrafficTests
     }
 
     [Fact]
-    public void The_car_behind_drives_on_only_once_the_car_ahead_is_out_of_its_way()
+    public void A_car_inside_another_stays_put_while_the_one_ahead_stands_and_drives_on_once_it_is_out_of_the_way()
     {
         using var s = new TrafficScene(Straight());
         var behind = s.Place("Behind", new Vector3(16f, 0, 0), Vector3.UnitX);
         var ahead = s.Place("Ahead", new Vector3(17f, 0, 0), Vector3.UnitX, length: 3f);
         s.Runner.Step(0f);
-        ahead.WaitForSeconds(2.5f); // waits longer than the second the contact rule gives the one behind
+        ahead.WaitForSeconds(6f); // far longer than the second the contact rule gives the one behind
         s.PhysicsStep();
         Assert.True(behind.isPaused);
+        var at = behind.Transform.Position;
 
-        s.Runner.StepSeconds(1.5f, 0.02f);
-        Assert.True(behind.isPaused, "drove into the car ahead, which still stands");
-        s.Runner.StepSeconds(2f, 0.02f);
-        Assert.False(ahead.isPaused);
+        s.Runner.StepSeconds(5.5f, 0.02f);
         Assert.False(behind.isPaused);
+        Assert.Equal(at, behind.Transform.Position); // its wait is over, but it gives way rather than drive on into the car ahead
+
+        s.Runner.StepSeconds(2.5f, 0.02f);
+        Assert.False(ahead.isPaused);
         Assert.False(behind.Body!.Overlaps(ahead.Body!));
+        Assert.True(behind.Transform.Position.X > at.X + 0.5f, "never drove on");
+    }
+
+    [Fact]
+    public void A_car_catching_up_with_a_standing_car_stops_a_gap_short_of_it_for_as_long_as_it_stands_then_follows()
+    {
+        using var s = new TrafficScene(Straight(30));
+        var behind = s.Place("Behind", new Vector3(10f, 0, 0), Vector3.UnitX);
+        var ahead = s.Place("Ahead", new Vector3(16f, 0, 0), Vector3.UnitX);
+        s.Runner.Step(0f);
+        ahead.WaitForSeconds(8f);
+
+        for (int i = 0; i < 7 * 50; i++)
+        {
+            s.PhysicsStep();
+            Assert.False(behind.Body!.Overlaps(ahead.Body!), "touched at step " + i);
+        }
+        // Nose to tail: the gap it keeps, give or take one step.
+        float gap = ahead.Transform.Position.X - behind.Transform.Position.X - 2f;
+        Assert.InRange(gap, Car.KeepGap - 1e-3f, Car.KeepGap + behind.speed + 1e-3f);
+        Assert.DoesNotContain(s.Log, l => l.Contains(" to ", StringComparison.Ordinal));
+
+        // Once it drives again, the one behind follows at the same pace, never touching.
+        s.Runner.StepSeconds(1.5f, 0.02f);
+        var before = behind.Transform.Position;
+        for (int i = 0; i < 100; i++)
+        {
+            s.PhysicsStep();
+            Assert.False(behind.Body!.Overlaps(ahead.Body!));
+        }
+        Assert.Equal(10f, behind.Transform.Position.X - before.X, 1);
+    }
+
+    [Theory]
+    [InlineData(0f)]    // made on one spot
+    [InlineData(1f)]    // half a length into each other
+    public void Two_cars_made_inside_each_other_at_the_same_speed_part_and_stay_apart(float apart)
+    {
+        using var s = new TrafficScene(Straight(30));
+        var first = s.Place("First", new Vector3(16f, 0, 0), Vector3.UnitX);
+        var second = s.Place("Second", new Vector3(16f + apart, 0, 0), Vector3.UnitX);
+        int overlapping = 0;
+        for (int i = 0; i < 10 * 50; i++)
+        {
+            s.PhysicsStep();
+            if (first.Body!.Overlaps(second.Body!)) overlapping++;
+            else Assert.True(i > 0);
+        }
+        // Apart within two seconds (one waits a second, then the other has to clear a length), and never again.
+        Assert.InRange(overlapping, 1, 2 * 50);
+        Assert.False(first.Body!.Overlaps(second.Body!));
     }
 
     [Fact]

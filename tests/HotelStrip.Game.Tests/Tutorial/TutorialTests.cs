@@ -290,4 +290,75 @@ public class TutorialTests
         Assert.True(town.Camera.canMove);
         Assert.False(AdEffectManager.Instance!.HoldOffers);
     }
+
+    /// <summary>The first hotel's price in the real town.</summary>
+    private static double FirstHotelPrice()
+    {
+        using var town = RealTown.Start(money: 1000);
+        return town.Hotels[0].PurchaseCost();
+    }
+
+    /// <summary>A save that never finished the tutorial and bought nothing, with this balance, as a player may edit one.</summary>
+    private static string EmptyGame(double money) =>
+        "{ \"Money\": " + money.ToString("R", System.Globalization.CultureInfo.InvariantCulture) +
+        ", \"elapsedTime\": " + (HotelStrip.Engine.Hosting.HeadlessRunner.DefaultClockStart - 60_000) +
+        ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": false }";
+
+    private static void AssertTutorialPlaysThroughFromANewGamesBalance(RealTown town)
+    {
+        Assert.Equal(TownTuning.StartingMoney, town.Ledger.Money);
+        Assert.Equal(Step.talk_about_game, Tutorial.Step);
+        Assert.Single(town.Runner.LogLines, l => l.StartsWith("The save has nothing bought and too little money for the first hotel", StringComparison.Ordinal));
+        PlayUntil(town, Step.talk_enjoy);
+        TapBubble(town);
+        Assert.True(SaveLoad.Data.tutorialCompleted);
+        Assert.True(town.Hotels[0].building.Purchased);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.5)]   // half the price
+    [InlineData(1.0)]   // the price itself: buying takes more than that
+    public void An_unfinished_save_with_nothing_bought_and_too_little_for_the_first_hotel_plays_the_tutorial_from_a_new_games_balance(double shareOfPrice)
+    {
+        double money = FirstHotelPrice() * shareOfPrice;
+        using var folder = new HotelStrip.Game.Tests.Support.TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, SaveLoad.FileName), EmptyGame(money));
+        using (var town = RealTown.StartIn(folder.Path))
+        {
+            // A launch quit before anything is bought saves the raised balance, so the next launch is no trap either.
+            Assert.Equal(TownTuning.StartingMoney, town.Ledger.Money);
+            town.Runner.Quit();
+        }
+        Assert.Equal(TownTuning.StartingMoney, SaveLoad.FromJson(File.ReadAllText(Path.Combine(folder.Path, SaveLoad.FileName)))!.Money);
+
+        File.WriteAllText(Path.Combine(folder.Path, SaveLoad.FileName), EmptyGame(money));
+        using (var town = RealTown.StartIn(folder.Path)) AssertTutorialPlaysThroughFromANewGamesBalance(town);
+    }
+
+    [Fact]
+    public void Such_a_save_brought_in_by_dropping_it_onto_the_window_plays_the_tutorial_too()
+    {
+        using var folder = new HotelStrip.Game.Tests.Support.TempFolder();
+        using var town = RealTown.Start(money: 5000);
+        string path = folder.File("empty.json");
+        File.WriteAllText(path, EmptyGame(3));
+        town.Runner.Engine.Input.DropFile(path);
+        town.Runner.StepSeconds(0.5f);
+        town.Tap(town.ScreenPointOf("OrderDialog/Card/Confirm"), settleSeconds: 0.5f);
+        town.Runner.StepSeconds(0.5f);
+        AssertTutorialPlaysThroughFromANewGamesBalance(town);
+    }
+
+    [Fact]
+    public void An_unfinished_save_with_nothing_bought_but_enough_for_the_first_hotel_keeps_its_balance()
+    {
+        double money = FirstHotelPrice() + 0.5;
+        using var folder = new HotelStrip.Game.Tests.Support.TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, SaveLoad.FileName), EmptyGame(money));
+        using var town = RealTown.StartIn(folder.Path);
+        Assert.Equal(money, town.Ledger.Money);
+        Assert.Equal(Step.talk_about_game, Tutorial.Step);
+        Assert.DoesNotContain(town.Runner.LogLines, l => l.StartsWith("The save has nothing bought", StringComparison.Ordinal));
+    }
 }
