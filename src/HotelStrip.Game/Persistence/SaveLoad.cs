@@ -107,7 +107,8 @@ public static class SaveLoad
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.WriteAllText(path, text);
+            // A save linked into another folder (a synced one) stays a link: the file it leads to is written.
+            AtomicFile.WriteAllText(path, text, throughLink: true);
             Log.Info("Save " + path);
             SaveProblem = null;
         }
