@@ -18,7 +18,7 @@ public static class AtomicFile
 
     /// <summary>
     /// Replaces the file at <paramref name="path"/> with the text. A symbolic link there is replaced by a plain
-    /// file, unless <paramref name="throughLink"/>: then the file the link leads to is written (atomically, in
+    /// file, unless <paramref name="throughLink"/>: then the plain file the link leads to is written (atomically, in
     /// that file's own folder) and the link stays as it is.
     /// </summary>
     public static void WriteAllText(string path, string text, bool throughLink = false)
@@ -30,7 +30,9 @@ public static class AtomicFile
         {
             // A leftover in the temporary's place goes (a link is removed, not followed; a folder stays and fails
             // the write), then the temporary is created only if nothing is there: the system refuses a link too.
-            if (RegularFile.KindAt(temporary) is not FileKind.Missing and not FileKind.Directory) File.Delete(temporary);
+            var standing = RegularFile.KindAt(temporary);
+            if (standing == FileKind.Directory) throw new UnauthorizedAccessException("a folder stands where the temporary file '" + temporary + "' goes");
+            if (standing != FileKind.Missing) File.Delete(temporary);
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 created = true;
@@ -49,14 +51,17 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// The file a link at the path leads to, through every link on the way; the path itself when it is no link.
-    /// A loop of links fails with an <see cref="IOException"/>.
+    /// The file a link at the path leads to, through every link on the way, when that is a plain file or nothing yet;
+    /// the path itself when it is no link or leads anywhere else (a device, a folder), so such a link is replaced rather
+    /// than written through. A loop of links fails with an <see cref="IOException"/>.
     /// </summary>
     public static string LinkTarget(string path)
     {
         if (RegularFile.KindAt(path) != FileKind.Link) return path;
         var final = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true);
-        return final is null ? path : Path.GetFullPath(final.FullName);
+        if (final is null) return path;
+        string target = Path.GetFullPath(final.FullName);
+        return RegularFile.KindBehind(target) is FileKind.Regular or FileKind.Missing ? target : path;
     }
 
     /// <summary>

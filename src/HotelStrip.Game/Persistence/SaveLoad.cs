@@ -138,7 +138,7 @@ public static class SaveLoad
         string path = LoadPath();
         if (RegularFile.KindAt(path) == FileKind.Missing) return ResetSave();
 
-        var read = Read(path, asSaveOnly: false);
+        var read = Read(path);
         if (read.Empty) return ResetSave();
         if (read.Record is null) return SetAside(path, read.Problem!);
         loadedFile = read.Notes;
@@ -148,11 +148,12 @@ public static class SaveLoad
 
     /// <summary>
     /// Reads a save file with the limits and repairs of the game's own save: a regular file no larger than any save,
-    /// one JSON record, its values brought within reach of play (what was repaired is in the notes). Nothing is moved
-    /// or written. <paramref name="asSaveOnly"/> also asks for the save's own properties, so a file from elsewhere
-    /// (another game's JSON, the statistics) is not taken for an empty game.
+    /// one JSON record holding at least one of the save's properties (so a file from elsewhere, another game's JSON or
+    /// the statistics, is not taken for an empty game), read property by property with its damage repaired and its
+    /// values brought within reach of play (what was repaired is in the notes). Nothing is moved or written. The
+    /// game's own save, a backup and a file brought in are all read here, so each gets exactly the same.
     /// </summary>
-    internal static SaveRead Read(string path, bool asSaveOnly)
+    internal static SaveRead Read(string path)
     {
         byte[] bytes;
         try
@@ -167,39 +168,18 @@ public static class SaveLoad
 
         string text = RegularFile.Decode(bytes);
         if (text == "null") return SaveRead.Nothing;
-        SaveData? record;
-        try
-        {
-            if (asSaveOnly && !HasSaveProperties(text)) return SaveRead.Failed("it is not a save of this game");
-            record = FromJson(text);
-        }
-        catch (Exception error) when (error is JsonException or FormatException or OverflowException or InvalidCastException or ArgumentException)
-        {
-            return SaveRead.Failed(error.Message);
-        }
-        if (record is null) return SaveRead.Failed("it holds no save record");
-
-        Tidy(record);
         var notes = new RepairNotes(path, bytes);
+        var record = SaveReader.Read(text, notes, out string? problem);
+        if (record is null) return SaveRead.Failed(problem!);
+
         SaveRepair.RepairValues(record, Economy.Instance?.StartingMoney ?? 0, notes);
+        if (notes.Any) Repaired.AddOrUpdate(record, notes);
         return new SaveRead(record, null, false, notes);
     }
 
-    /// <summary>Whether the text's top-level object has the balance and the hotel list every save of this game writes.</summary>
-    private static bool HasSaveProperties(string text)
-    {
-        using var reader = new JsonTextReader(new StringReader(text));
-        if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return false;
-        bool money = false, hotels = false;
-        while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
-        {
-            string name = (string)reader.Value!;
-            money |= name == nameof(SaveData.Money);
-            hotels |= name == nameof(SaveData.buildings);
-            reader.Skip();
-        }
-        return money && hotels;
-    }
+    // Records read from a file that needed repair: a game the player chose from one (a backup, an import) is not
+    // backed up either, as for the save itself.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SaveData, RepairNotes> Repaired = new();
 
     /// <summary>
     /// Replaces the game with one the player chose (a backup, an imported file): the town is built again around it at
@@ -221,7 +201,7 @@ public static class SaveLoad
         replacement = null;
         data = record;
         loadedFile = null;
-        startedFromDamagedFile = false;
+        startedFromDamagedFile = Repaired.TryGetValue(record, out _);
         saveReplacement = true;
         Log.Info("Replaced the game with the one chosen");
     }
@@ -276,11 +256,11 @@ public static class SaveLoad
         try
         {
             using (var copy = new FileStream(aside, FileMode.CreateNew, FileAccess.Write)) copy.Write(notes.Original);
-            Log.Warning("Save file " + notes.Path + " held values play cannot reach (" + notes.Describe() + "); repaired them and kept the original as " + aside);
+            Log.Warning("Save file " + notes.Path + " was damaged or held values play cannot reach (" + notes.Describe() + "); repaired them and kept the original as " + aside);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Save file " + notes.Path + " held values play cannot reach (" + notes.Describe() + "); repaired them, but the original could not be kept aside ("
+            Log.Error("Save file " + notes.Path + " was damaged or held values play cannot reach (" + notes.Describe() + "); repaired them, but the original could not be kept aside ("
                 + OneLine(error.Message) + ")");
         }
     }
@@ -366,23 +346,6 @@ public static class SaveLoad
             }
         }
         return path;
-    }
-
-    /// <summary>The file's text: UTF-8 as the game writes it, or whatever its byte-order mark says.</summary>
-    /// <summary>
-    /// A missing or null hotel list reads as no hotels and empty hotel entries are dropped, so no hotel trips over
-    /// them; a missing slot list reads as no slots. Empty slot entries stay where they are, for their hotel to fill.
-    /// </summary>
-    private static void Tidy(SaveData record)
-    {
-        var hotels = new List<Building>(record.buildings?.Length ?? 0);
-        foreach (Building? hotel in record.buildings ?? [])
-        {
-            if (hotel is null) continue;
-            hotel.Upgrades ??= new();
-            hotels.Add(hotel);
-        }
-        record.buildings = hotels.ToArray();
     }
 
     /// <summary>Words for the player on why a save failed; the log has the details.</summary>

@@ -201,6 +201,12 @@ public sealed class FileSafetyTests : IDisposable
         File.Delete(target);
         AtomicFile.WriteAllText(path, "again", throughLink: true);
         Assert.Equal("again", File.ReadAllText(target));
+        // A link to a device is replaced, never written through (nor is anything made beside the device).
+        var device = At("device.json");
+        File.CreateSymbolicLink(device, "/dev/null");
+        AtomicFile.WriteAllText(device, "kept here", throughLink: true);
+        Assert.Equal((FileKind.Regular, "kept here"), (RegularFile.KindAt(device), File.ReadAllText(device)));
+        Assert.False(File.Exists("/dev/null.tmp"));
         var plain = At("plain.json");
         AtomicFile.WriteAllText(plain, "plain", throughLink: true);
         Assert.Equal("plain", File.ReadAllText(plain));
