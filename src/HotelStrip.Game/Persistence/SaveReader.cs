@@ -235,15 +235,22 @@ internal static class SaveReader
     /// <summary>A value as it stood, cut short for one line of the log.</summary>
     private static string Show(JToken token)
     {
-        string text = token.Type == JTokenType.Date ? Quoted(((DateTime)((JValue)token).Value!).ToString("o", CultureInfo.InvariantCulture)) : token.ToString(Formatting.None);
+        string text = token switch
+        {
+            JValue { Type: JTokenType.Date, Value: DateTime date } => Quoted(date.ToString("o", CultureInfo.InvariantCulture)),
+            // A number beyond any double reads as infinity: say so plainly rather than as the text "Infinity".
+            JValue { Type: JTokenType.Float, Value: double number } when !double.IsFinite(number) => number.ToString(CultureInfo.InvariantCulture),
+            _ => token.ToString(Formatting.None),
+        };
         return text.Length <= 40 ? text : text[..37] + "...";
     }
 
     private static string Quoted(string name) => "\"" + (name.Length <= 40 ? name : name[..37] + "...") + "\"";
 
     /// <summary>
-    /// The text with every number JSON does not allow (leading zeros, hex, a trailing point) put in quotes, so it is read
-    /// as the damaged text it is rather than as an octal or hex value the player never wrote.
+    /// The text with every number written with leading zeros or in hex put in quotes: the JSON reader would take them
+    /// as octal or hex values the player never wrote, so they are read as the damaged text they are. Other malformed
+    /// numbers are left for the reader to refuse.
     /// </summary>
     internal static string QuoteLooseNumbers(string text)
     {
@@ -269,7 +276,7 @@ internal static class SaveReader
             if (!char.IsAsciiLetterOrDigit(c) && c != '-') continue;
             int start = i;
             while (i + 1 < text.Length && (char.IsAsciiLetterOrDigit(text[i + 1]) || text[i + 1] is '.' or '+' or '-')) i++;
-            if (!(char.IsAsciiDigit(c) || c == '-') || IsJsonNumber(text.AsSpan(start, i - start + 1))) continue;
+            if (!IsOctalOrHex(text.AsSpan(start, i - start + 1))) continue;
             fixedText ??= new StringBuilder(text.Length + 16);
             fixedText.Append(text, copied, start - copied).Append('"').Append(text, start, i - start + 1).Append('"');
             copied = i + 1;
@@ -277,30 +284,12 @@ internal static class SaveReader
         return fixedText is null ? text : fixedText.Append(text, copied, text.Length - copied).ToString();
     }
 
-    /// <summary>-?(0|[1-9][0-9]*)(.[0-9]+)?([eE][+-]?[0-9]+)?, or -Infinity, which the reader takes as the number it is.</summary>
-    private static bool IsJsonNumber(ReadOnlySpan<char> s)
+    /// <summary>-?0 followed by digits, or -?0x followed by hex digits.</summary>
+    private static bool IsOctalOrHex(ReadOnlySpan<char> s)
     {
-        if (s.SequenceEqual("-Infinity")) return true;
-        int i = 0;
-        if (i < s.Length && s[i] == '-') i++;
-        if (i >= s.Length || !char.IsAsciiDigit(s[i])) return false;
-        if (s[i] == '0') i++;
-        else while (i < s.Length && char.IsAsciiDigit(s[i])) i++;
-        if (i < s.Length && s[i] == '.')
-        {
-            i++;
-            int digits = i;
-            while (i < s.Length && char.IsAsciiDigit(s[i])) i++;
-            if (i == digits) return false;
-        }
-        if (i < s.Length && s[i] is 'e' or 'E')
-        {
-            i++;
-            if (i < s.Length && s[i] is '+' or '-') i++;
-            int digits = i;
-            while (i < s.Length && char.IsAsciiDigit(s[i])) i++;
-            if (i == digits) return false;
-        }
-        return i == s.Length;
+        if (s.Length > 0 && s[0] == '-') s = s[1..];
+        if (s.Length < 2 || s[0] != '0') return false;
+        if (s[1] is 'x' or 'X') return s.Length > 2 && !s[2..].ContainsAnyExcept("0123456789abcdefABCDEF");
+        return !s[1..].ContainsAnyExcept("0123456789");
     }
 }
