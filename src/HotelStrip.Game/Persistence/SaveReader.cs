@@ -39,7 +39,7 @@ internal static class SaveReader
 
     /// <summary>
     /// The record in the text, its damage noted; null with the reason when the text is no save at all (no JSON, no
-    /// object, something after it, or none of the save's properties).
+    /// object, something after it, or neither a balance nor a hotel list).
     /// </summary>
     public static SaveData? Read(string text, RepairNotes notes, out string? problem)
     {
