@@ -32,6 +32,9 @@ public static class SaveLoad
     private static SaveData? replacement;
     private static bool saveReplacement;
 
+    // What the town had to bring within reach as it fitted the chosen game (slot levels), until its first frame.
+    private static RepairNotes? replacementNotes;
+
     // This run's game came from a file that could not be used as it stood: its saves are not backed up, so the
     // backups of the game before the damage are not rotated away by it.
     private static bool startedFromDamagedFile;
@@ -202,6 +205,7 @@ public static class SaveLoad
         data = record;
         loadedFile = null;
         startedFromDamagedFile = Repaired.TryGetValue(record, out _);
+        replacementNotes = new RepairNotes("", []);
         saveReplacement = true;
         Log.Info("Replaced the game with the one chosen");
     }
@@ -218,16 +222,16 @@ public static class SaveLoad
         for (int i = 0; i < saved.Length; i++)
         {
             if (saved[i].index != own.index) continue;
-            SaveRepair.MatchSlots(saved[i], own, hotel, loadedFile);
+            SaveRepair.MatchSlots(saved[i], own, hotel, loadedFile ?? replacementNotes);
             hotel.building = saved[i];
-            SaveRepair.KeepBuyable(hotel, own, loadedFile);
+            SaveRepair.KeepBuyable(hotel, own, loadedFile ?? replacementNotes);
             return saved[i];
         }
         return own;
     }
 
     /// <summary>Notes a value of the loaded save that its owner had to bring back within reach.</summary>
-    internal static void NoteRepair(string what) => loadedFile?.Note(what);
+    internal static void NoteRepair(string what) => (loadedFile ?? replacementNotes)?.Note(what);
 
     /// <summary>
     /// Once every owner has taken its values (the first frame), or before the first write: when the loaded file had
@@ -237,6 +241,13 @@ public static class SaveLoad
     {
         if (saveReplacement)
         {
+            // A game the player chose that the town had to repair as it took it is not backed up either.
+            if (replacementNotes is { Any: true } fitted)
+            {
+                startedFromDamagedFile = true;
+                Log.Warning("The game chosen held values play cannot reach (" + fitted.Describe() + "); repaired them");
+            }
+            replacementNotes = null;
             // A game the player chose is in the save from its first frame on, not a minute later.
             saveReplacement = false;
             ForceSave();
@@ -310,6 +321,7 @@ public static class SaveLoad
         loadedFile = null;
         replacement = null;
         saveReplacement = false;
+        replacementNotes = null;
         startedFromDamagedFile = false;
         SaveProblem = null;
     }

@@ -232,4 +232,22 @@ public class SaveTransferTests
         // A game that needed repair is not backed up, as for the save itself.
         Assert.Equal(backups, SaveBackups.List());
     }
+
+    [Fact]
+    public void A_dropped_save_whose_slots_the_town_must_bring_within_reach_says_so_and_is_not_backed_up()
+    {
+        using var folder = new TempFolder();
+        using var town = RealTown.Start(money: 5000);
+        string path = folder.File("far.json");
+        File.WriteAllText(path, "{ \"Money\": 8.0, \"buildings\": [ { \"index\": 0, \"Purchased\": true, \"Upgrades\": [ { \"Level\": 2000000000, \"Purchased\": true } ] } ], \"tutorialCompleted\": true }");
+        var backups = SaveBackups.List();
+
+        town.Runner.Engine.Input.DropFile(path);
+        town.Runner.StepSeconds(0.5f);
+        Confirm(town);
+
+        Assert.True(town.Hotels[0].CanReachLevel(0, town.Hotels[0].building.Upgrades[0].Level));
+        Assert.Single(town.Runner.LogLines, l => l.StartsWith("The game chosen held values play cannot reach (hotel 0: 1 slot level(s) out of reach)", StringComparison.Ordinal));
+        Assert.Equal(backups, SaveBackups.List());
+    }
 }
