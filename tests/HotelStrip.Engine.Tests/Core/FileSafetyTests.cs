@@ -170,7 +170,8 @@ public sealed class FileSafetyTests : IDisposable
         var path = At("Preferences.txt");
         File.WriteAllText(path, "last good");
         Directory.CreateDirectory(AtomicFile.TemporaryPath(path));
-        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(path, "new"));
+        // As the system says of a folder opened for writing: the player reads "the data folder is not writable".
+        Assert.Throws<UnauthorizedAccessException>(() => AtomicFile.WriteAllText(path, "new"));
         Assert.Equal("last good", File.ReadAllText(path));
         Assert.True(Directory.Exists(AtomicFile.TemporaryPath(path)));
     }
