@@ -16,10 +16,22 @@ public enum SaveEntry
     LinkToGoodSave,
     DanglingLink,
     Folder,
+
+    /// <summary>The save a link to a file in a folder outside the data folder (a synced one), as players set it up.</summary>
+    LinkOutside,
 }
 
-/// <summary>One damaged save: how it was made, its bytes (for a file or what a link points at), and what it is on disk.</summary>
-public sealed record DamagedSave(string How, byte[] Bytes, SaveEntry Entry = SaveEntry.File);
+/// <summary>
+/// One damaged save: how it was made, its bytes (for a file or what a link points at), and what it is on disk; the
+/// statistics file beside it (null for none) and whether one of its figures is no count; and whether links to files
+/// outside the data folder wait where the game's temporary files go.
+/// </summary>
+public sealed record DamagedSave(string How, byte[] Bytes, SaveEntry Entry = SaveEntry.File)
+{
+    public string? Statistics { get; init; }
+    public bool StatisticsDamaged { get; init; }
+    public bool LinkedTemporaries { get; init; }
+}
 
 /// <summary>
 /// Makes damaged saves from a seed: a game played to some point, saved as the game saves it, then cut, flipped,
@@ -32,7 +44,23 @@ public sealed class SaveDamage(int seed)
         "NaN", "Infinity", "-Infinity", "\"NaN\"", "\"Infinity\"", "\"-Infinity\"", "-1", "0", "-0.0", "1e9", "-1e9",
         "2147483647", "-2147483648", "2147483648", "9223372036854775807", "-9223372036854775808", "1e308", "-1e308",
         "1e400", "1e39", "3.5", "true", "false", "null", "\"\"", "\"text\"", "[]", "{}", "[1,2]", "{\"Level\":1}",
+        "00012", "0x1F", "-007", "99999999999999999999", "1e309", "\"2027-02-30T25:61:00\"", "\"2024-05-17T14:03:27+02:00\"",
     ];
+
+    /// <summary>One value that play cannot use, for one field: each alone must not cost the rest of the game.</summary>
+    private static readonly (string Field, string Value)[] ImpossibleFields =
+    [
+        ("lastLogin", "\"2027-02-30T25:61:00\""), ("lastLogin", "12"), ("lastLogin", "null"),
+        ("elapsedTime", "null"), ("elapsedTime", "99999999999999999999"), ("elapsedTime", "1.5"), ("elapsedTime", "\"now\""),
+        ("Money", "00012"), ("Money", "0x10"), ("Money", "null"), ("Money", "\"lots\""), ("playtime", "-007"),
+        ("tutorialCompleted", "\"yes\""), ("tutorialCompleted", "1"), ("cameraLocationX", "[]"), ("buildings", "null"), ("buildings", "{}"),
+    ];
+
+    /// <summary>Figures that are no count, for the statistics file.</summary>
+    private static readonly string[] BadFigures = ["\"NaN\"", "-1", "1e309", "\"many\"", "-0.5", "null", "\"Infinity\"", "99999999999999999999"];
+
+    private static readonly string[] FigureNames =
+        ["totalEarned", "earnedWhileAway", "playSeconds", "bestIncomePerSecond", "hotelsBought", "upgradeLevelsBought", "boostsTaken", "adsWatched"];
 
     private static readonly string[] WholeFiles =
     [
@@ -43,14 +71,74 @@ public sealed class SaveDamage(int seed)
 
     public DamagedSave Next()
     {
+        var save = NextSave();
+        // Beside the save: now and then a statistics file, sometimes with a figure that is no count, and links left
+        // where the game's temporary files go.
+        if (random.Next(4) == 0) save = WithStatistics(save);
+        if (random.Next(8) == 0) save = save with { LinkedTemporaries = true, How = save.How + ", links where the temporaries go" };
+        return save;
+    }
+
+    private DamagedSave NextSave()
+    {
         int roll = random.Next(100);
         if (roll < 5) return new DamagedSave("as saved", Played());
-        if (roll < 20) return ByteDamage();
-        if (roll < 60) return FieldDamage();
+        if (roll < 17) return ByteDamage();
+        if (roll < 45) return FieldDamage();
+        if (roll < 55) return NameDamage();
+        if (roll < 65) return ImpossibleField();
         if (roll < 75) return OutOfRange();
         if (roll < 80) return HugeArrays();
-        if (roll < 90) return WholeFile();
+        if (roll < 89) return WholeFile();
         return SpecialEntry();
+    }
+
+    private DamagedSave WithStatistics(DamagedSave save)
+    {
+        var figures = new List<string>();
+        bool damaged = random.Next(2) == 0;
+        int bad = damaged ? random.Next(FigureNames.Length) : -1;
+        string how = ", statistics";
+        for (int i = 0; i < FigureNames.Length; i++)
+        {
+            if (random.Next(6) == 0 && i != bad) continue; // a figure an older file did not have
+            // A whole number beyond 64 bits is no count, but it is an amount (of money, of seconds) like any other.
+            string value = i == bad ? BadFigures[random.Next(i < 4 ? BadFigures.Length - 1 : BadFigures.Length)]
+                : i < 4 ? (random.NextDouble() * 1e6).ToString("R", CultureInfo.InvariantCulture) : random.Next(1000).ToString(CultureInfo.InvariantCulture);
+            figures.Add("  \"" + FigureNames[i] + "\": " + value);
+            if (i == bad) how += " with " + FigureNames[i] + " = " + value;
+        }
+        return save with { Statistics = "{\n" + string.Join(",\n", figures) + "\n}", StatisticsDamaged = damaged, How = save.How + how };
+    }
+
+    /// <summary>One property's name damaged anywhere in the save: a letter changed, dropped, doubled or put in capitals.</summary>
+    private DamagedSave NameDamage()
+    {
+        var root = JObject.Parse(Encoding.UTF8.GetString(Played()));
+        var names = root.Descendants().OfType<JProperty>().ToList();
+        var property = names[random.Next(names.Count)];
+        string name = property.Name;
+        int at = random.Next(name.Length);
+        string damaged = random.Next(4) switch
+        {
+            0 => name[..at] + (char)('a' + random.Next(26)) + name[(at + 1)..],
+            1 => name.Length > 1 ? name.Remove(at, 1) : name + "_",
+            2 => name.Insert(at, name[at].ToString()),
+            _ => name.ToUpperInvariant() == name ? name.ToLowerInvariant() : name.ToUpperInvariant(),
+        };
+        if (damaged == name) damaged = name + "z";
+        string path = property.Path;
+        property.Replace(new JProperty(damaged, property.Value));
+        return new DamagedSave(path + " renamed " + damaged, Write(root));
+    }
+
+    /// <summary>One field alone set to a value play cannot use.</summary>
+    private DamagedSave ImpossibleField()
+    {
+        var root = JObject.Parse(Encoding.UTF8.GetString(Played()));
+        var (field, value) = ImpossibleFields[random.Next(ImpossibleFields.Length)];
+        root[field] = new JRaw(value);
+        return new DamagedSave(field + " = " + value + " alone", Write(root));
     }
 
     /// <summary>A game played to a random point, as the game writes it.</summary>
@@ -138,7 +226,12 @@ public sealed class SaveDamage(int seed)
                 case 3:
                     if (token.Parent is JProperty named)
                     {
-                        string misspelt = random.Next(2) == 0 ? named.Name.ToLowerInvariant() + "s" : named.Name.ToUpperInvariant();
+                        string misspelt = random.Next(3) switch
+                        {
+                            0 => named.Name.ToLowerInvariant() + "s",
+                            1 => named.Name.ToUpperInvariant(),
+                            _ => named.Name[..^1] + "z",
+                        };
                         named.Replace(new JProperty(misspelt, named.Value));
                         how.Add(path + " renamed " + misspelt);
                     }
@@ -219,7 +312,8 @@ public sealed class SaveDamage(int seed)
         {
             0 => new DamagedSave("a named pipe", [], SaveEntry.NamedPipe),
             1 => new DamagedSave("a link to /dev/zero", [], SaveEntry.LinkToZero),
-            2 => new DamagedSave("a link to a good save", good, SaveEntry.LinkToGoodSave),
+            2 => random.Next(2) == 0 ? new DamagedSave("a link to a good save", good, SaveEntry.LinkToGoodSave)
+                : new DamagedSave("a link to a good save in a folder outside", good, SaveEntry.LinkOutside),
             3 => new DamagedSave("a dangling link", [], SaveEntry.DanglingLink),
             4 => new DamagedSave("a folder", [], SaveEntry.Folder),
             _ => new DamagedSave("a good save padded past 4 MiB",

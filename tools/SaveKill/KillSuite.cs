@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using HotelStrip.Engine;
 using HotelStrip.Game;
 using Newtonsoft.Json;
 
@@ -30,9 +31,12 @@ public sealed record KillResult(int Runs, IReadOnlyDictionary<Ending, int> Endin
 /// <summary>
 /// Starts the real executable on one data folder again and again and ends it at random moments, often while it
 /// saves. After every run the save must parse, and progress must never go back: the balance, the play time and
-/// the hotels only grow, and the camera's place along the strip stays where the first save put it.
+/// the hotels only grow, and the camera's place along the strip stays where the first save put it. The statistics
+/// file parses too and its play time never goes back. Before most runs links to files outside the data folder wait
+/// where the game's temporary files go; those files must never change. With <c>linkedSave</c> the save is a link to
+/// a file in a folder outside the data folder (a synced one): the link must stay and its file hold the game.
 /// </summary>
-public sealed class KillSuite(string executable, int seed, string? display = null)
+public sealed class KillSuite(string executable, int seed, string? display = null, bool linkedSave = false)
 {
     /// <summary>The save every kill run starts from: an owned hotel that earns, and the camera away from the strip's start.</summary>
     public const double StartBalance = 123456.5;
@@ -44,21 +48,36 @@ public sealed class KillSuite(string executable, int seed, string? display = nul
     {
         var endings = new Dictionary<Ending, int>();
         var failures = new List<string>();
-        string folder = Path.Combine(Path.GetTempPath(), "hotelstrip-kill-" + Guid.NewGuid().ToString("N"));
+        string root = Path.Combine(Path.GetTempPath(), "hotelstrip-kill-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(root, "data");
+        string outside = Path.Combine(root, "outside");
         Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(outside);
         try
         {
             string save = Path.Combine(folder, SaveLoad.FileName);
-            File.WriteAllText(save, FirstSave());
+            if (linkedSave)
+            {
+                string synced = Path.Combine(root, "synced");
+                Directory.CreateDirectory(synced);
+                File.WriteAllText(Path.Combine(synced, "HotelStrip.json"), FirstSave());
+                File.CreateSymbolicLink(save, Path.Combine(synced, "HotelStrip.json"));
+            }
+            else
+            {
+                File.WriteAllText(save, FirstSave());
+            }
             var last = Read(save) ?? throw new InvalidOperationException("The first save does not parse.");
+            double lastPlayed = 0;
             for (int n = 0; n < runs; n++)
             {
                 var ending = (Ending)random.Next(3);
                 // Most runs end early, where the start-up and the first frame are; some run on for a while.
                 int delay = random.Next(4) == 0 ? random.Next(300, 2500) : random.Next(0, 300);
                 endings[ending] = endings.GetValueOrDefault(ending) + 1;
+                if (random.Next(4) != 0) PlantLinks(folder, outside);
                 string output = RunOnce(folder, ending, delay);
-                string? failure = Check(folder, last, out var now);
+                string? failure = Check(folder, last, out var now) ?? CheckOutside(root, outside) ?? CheckStatistics(folder, ref lastPlayed);
                 if (failure is not null)
                 {
                     failures.Add("run " + n + " (" + ending + " after " + delay + " ms): " + failure + (output.Length > 0 ? "\n" + Tail(output) : ""));
@@ -70,7 +89,7 @@ public sealed class KillSuite(string executable, int seed, string? display = nul
         }
         finally
         {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         return new KillResult(runs, endings, failures);
     }
@@ -151,6 +170,57 @@ public sealed class KillSuite(string executable, int seed, string? display = nul
         if (now.cameraLocationX != CameraX) return "the camera moved from " + CameraX + " to " + now.cameraLocationX;
         var hotel = now.buildings?.FirstOrDefault(b => b.index == 0);
         if (hotel is null || !hotel.Purchased || hotel.Upgrades.Count == 0 || hotel.Upgrades[0].Level != 5) return "the first hotel was lost";
+        return null;
+    }
+
+    private static readonly string[] TemporaryNames = [SaveLoad.FileName + ".tmp", Statistics.FileName + ".tmp", "Preferences.txt.tmp"];
+    private const string NotTheGames = "not the game's";
+
+    /// <summary>Links to files outside the data folder where the game's temporary files go (a leftover of a killed write stays as it is).</summary>
+    private static void PlantLinks(string folder, string outside)
+    {
+        foreach (string name in TemporaryNames)
+        {
+            string victim = Path.Combine(outside, name);
+            if (!File.Exists(victim)) File.WriteAllText(victim, NotTheGames);
+            string temporary = Path.Combine(folder, name);
+            if (RegularFile.KindAt(temporary) == FileKind.Missing) File.CreateSymbolicLink(temporary, victim);
+        }
+    }
+
+    /// <summary>Nothing outside the data folder was written: the files the links led to are as they were, and a linked save is still a link.</summary>
+    private string? CheckOutside(string root, string outside)
+    {
+        foreach (string file in Directory.GetFiles(outside))
+        {
+            if (File.ReadAllText(file) != NotTheGames) return Path.GetFileName(file) + " outside the data folder was written through a link";
+        }
+        if (Directory.GetFiles(outside).Length > TemporaryNames.Length) return "a file was made outside the data folder";
+        if (!linkedSave) return null;
+        string save = Path.Combine(root, "data", SaveLoad.FileName);
+        if (RegularFile.KindAt(save) != FileKind.Link) return "the linked save became a plain file";
+        // Beside the linked file only the temporary of a save cut short may lie, for the next save to replace.
+        var beside = Directory.GetFileSystemEntries(Path.Combine(root, "synced")).Select(Path.GetFileName).Where(n => n is not ("HotelStrip.json" or "HotelStrip.json.tmp")).ToList();
+        return beside.Count == 0 ? null : "the synced folder holds " + beside[0];
+    }
+
+    /// <summary>The statistics file, once there, parses, is never kept aside, and its play time never goes back.</summary>
+    private static string? CheckStatistics(string folder, ref double lastPlayed)
+    {
+        if (Directory.GetFileSystemEntries(folder, Statistics.FileName + ".*-*").Length > 0) return "the statistics were kept aside";
+        string path = Path.Combine(folder, Statistics.FileName);
+        if (!File.Exists(path)) return null;
+        double played;
+        try
+        {
+            played = (double?)Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(path))["playSeconds"] ?? 0;
+        }
+        catch (JsonException error)
+        {
+            return "the statistics do not parse: " + error.Message;
+        }
+        if (played < lastPlayed) return "the statistics' play time went back from " + lastPlayed + " to " + played;
+        lastPlayed = played;
         return null;
     }
 

@@ -5,8 +5,9 @@ namespace HotelStrip.Tools.SaveKill;
 
 /// <summary>
 /// The kill suite from the command line, for longer runs than the tests make:
-/// <c>dotnet run -c Release --project tools/SaveKill -- --runs 600 [--seed N] [--window]</c>.
-/// With <c>--window</c> it opens the real window on $DISPLAY (run it under xvfb-run without a desktop).
+/// <c>dotnet run -c Release --project tools/SaveKill -- --runs 600 [--seed N] [--window] [--linked-save]</c>.
+/// With <c>--window</c> it opens the real window on $DISPLAY (run it under xvfb-run without a desktop); with
+/// <c>--linked-save</c> the save is a link into a folder outside the data folder.
 /// Exits 0 when every run held, 1 when some failed, 2 on bad arguments.
 /// </summary>
 public static class Program
@@ -14,7 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         int runs = 200, seed = 1;
-        bool window = false;
+        bool window = false, linkedSave = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -27,8 +28,11 @@ public static class Program
                 case "--window":
                     window = true;
                     break;
+                case "--linked-save":
+                    linkedSave = true;
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: SaveKill [--runs N] [--seed N] [--window]");
+                    Console.Error.WriteLine("usage: SaveKill [--runs N] [--seed N] [--window] [--linked-save]");
                     return 2;
             }
         }
@@ -41,12 +45,12 @@ public static class Program
 
         string executable = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "HotelStrip.exe" : "HotelStrip");
         var watch = Stopwatch.StartNew();
-        var result = new KillSuite(executable, seed, display).Run(runs, done =>
+        var result = new KillSuite(executable, seed, display, linkedSave).Run(runs, done =>
         {
             if (done % 50 == 0) Console.WriteLine(done + " runs, " + watch.Elapsed.TotalSeconds.ToString("0", CultureInfo.InvariantCulture) + " s");
         });
         Console.WriteLine(result.Report());
-        Console.WriteLine((window ? "window" : "headless") + ", seed " + seed + ", " + watch.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s");
+        Console.WriteLine((window ? "window" : "headless") + (linkedSave ? ", linked save" : "") + ", seed " + seed + ", " + watch.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s");
         return result.Failures.Count == 0 ? 0 : 1;
     }
 }

@@ -50,9 +50,7 @@ internal sealed class UiMapWriter(GameEngine engine, string path) : IFrameSystem
         string now = text.ToString();
         if (now == written) return;
         written = now;
-        string temporary = path + ".tmp";
-        File.WriteAllText(temporary, now);
-        File.Move(temporary, path, overwrite: true);
+        AtomicFile.WriteAllText(path, now);
     }
 
     private bool AtRest(Scene scene)

@@ -32,6 +32,9 @@ public static class SaveLoad
     private static SaveData? replacement;
     private static bool saveReplacement;
 
+    // What the town had to bring within reach as it fitted the chosen game (slot levels), until its first frame.
+    private static RepairNotes? replacementNotes;
+
     // This run's game came from a file that could not be used as it stood: its saves are not backed up, so the
     // backups of the game before the damage are not rotated away by it.
     private static bool startedFromDamagedFile;
@@ -107,7 +110,8 @@ public static class SaveLoad
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.WriteAllText(path, text);
+            // A save linked into another folder (a synced one) stays a link: the file it leads to is written.
+            AtomicFile.WriteAllText(path, text, throughLink: true);
             Log.Info("Save " + path);
             SaveProblem = null;
         }
@@ -137,7 +141,7 @@ public static class SaveLoad
         string path = LoadPath();
         if (RegularFile.KindAt(path) == FileKind.Missing) return ResetSave();
 
-        var read = Read(path, asSaveOnly: false);
+        var read = Read(path);
         if (read.Empty) return ResetSave();
         if (read.Record is null) return SetAside(path, read.Problem!);
         loadedFile = read.Notes;
@@ -147,11 +151,12 @@ public static class SaveLoad
 
     /// <summary>
     /// Reads a save file with the limits and repairs of the game's own save: a regular file no larger than any save,
-    /// one JSON record, its values brought within reach of play (what was repaired is in the notes). Nothing is moved
-    /// or written. <paramref name="asSaveOnly"/> also asks for the save's own properties, so a file from elsewhere
-    /// (another game's JSON, the statistics) is not taken for an empty game.
+    /// one JSON record holding at least one of the save's properties (so a file from elsewhere, another game's JSON or
+    /// the statistics, is not taken for an empty game), read property by property with its damage repaired and its
+    /// values brought within reach of play (what was repaired is in the notes). Nothing is moved or written. The
+    /// game's own save, a backup and a file brought in are all read here, so each gets exactly the same.
     /// </summary>
-    internal static SaveRead Read(string path, bool asSaveOnly)
+    internal static SaveRead Read(string path)
     {
         byte[] bytes;
         try
@@ -166,39 +171,18 @@ public static class SaveLoad
 
         string text = RegularFile.Decode(bytes);
         if (text == "null") return SaveRead.Nothing;
-        SaveData? record;
-        try
-        {
-            if (asSaveOnly && !HasSaveProperties(text)) return SaveRead.Failed("it is not a save of this game");
-            record = FromJson(text);
-        }
-        catch (Exception error) when (error is JsonException or FormatException or OverflowException or InvalidCastException or ArgumentException)
-        {
-            return SaveRead.Failed(error.Message);
-        }
-        if (record is null) return SaveRead.Failed("it holds no save record");
-
-        Tidy(record);
         var notes = new RepairNotes(path, bytes);
+        var record = SaveReader.Read(text, notes, out string? problem);
+        if (record is null) return SaveRead.Failed(problem!);
+
         SaveRepair.RepairValues(record, Economy.Instance?.StartingMoney ?? 0, notes);
+        if (notes.Any) Repaired.AddOrUpdate(record, notes);
         return new SaveRead(record, null, false, notes);
     }
 
-    /// <summary>Whether the text's top-level object has the balance and the hotel list every save of this game writes.</summary>
-    private static bool HasSaveProperties(string text)
-    {
-        using var reader = new JsonTextReader(new StringReader(text));
-        if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return false;
-        bool money = false, hotels = false;
-        while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
-        {
-            string name = (string)reader.Value!;
-            money |= name == nameof(SaveData.Money);
-            hotels |= name == nameof(SaveData.buildings);
-            reader.Skip();
-        }
-        return money && hotels;
-    }
+    // Records read from a file that needed repair: a game the player chose from one (a backup, an import) is not
+    // backed up either, as for the save itself.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SaveData, RepairNotes> Repaired = new();
 
     /// <summary>
     /// Replaces the game with one the player chose (a backup, an imported file): the town is built again around it at
@@ -220,7 +204,8 @@ public static class SaveLoad
         replacement = null;
         data = record;
         loadedFile = null;
-        startedFromDamagedFile = false;
+        startedFromDamagedFile = Repaired.TryGetValue(record, out _);
+        replacementNotes = new RepairNotes("", []);
         saveReplacement = true;
         Log.Info("Replaced the game with the one chosen");
     }
@@ -237,16 +222,16 @@ public static class SaveLoad
         for (int i = 0; i < saved.Length; i++)
         {
             if (saved[i].index != own.index) continue;
-            SaveRepair.MatchSlots(saved[i], own, hotel, loadedFile);
+            SaveRepair.MatchSlots(saved[i], own, hotel, loadedFile ?? replacementNotes);
             hotel.building = saved[i];
-            SaveRepair.KeepBuyable(hotel, own, loadedFile);
+            SaveRepair.KeepBuyable(hotel, own, loadedFile ?? replacementNotes);
             return saved[i];
         }
         return own;
     }
 
     /// <summary>Notes a value of the loaded save that its owner had to bring back within reach.</summary>
-    internal static void NoteRepair(string what) => loadedFile?.Note(what);
+    internal static void NoteRepair(string what) => (loadedFile ?? replacementNotes)?.Note(what);
 
     /// <summary>
     /// Once every owner has taken its values (the first frame), or before the first write: when the loaded file had
@@ -256,6 +241,13 @@ public static class SaveLoad
     {
         if (saveReplacement)
         {
+            // A game the player chose that the town had to repair as it took it is not backed up either.
+            if (replacementNotes is { Any: true } fitted)
+            {
+                startedFromDamagedFile = true;
+                Log.Warning("The game chosen held values play cannot reach (" + fitted.Describe() + "); repaired them");
+            }
+            replacementNotes = null;
             // A game the player chose is in the save from its first frame on, not a minute later.
             saveReplacement = false;
             ForceSave();
@@ -275,11 +267,11 @@ public static class SaveLoad
         try
         {
             using (var copy = new FileStream(aside, FileMode.CreateNew, FileAccess.Write)) copy.Write(notes.Original);
-            Log.Warning("Save file " + notes.Path + " held values play cannot reach (" + notes.Describe() + "); repaired them and kept the original as " + aside);
+            Log.Warning("Save file " + notes.Path + " was damaged or held values play cannot reach (" + notes.Describe() + "); repaired them and kept the original as " + aside);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Save file " + notes.Path + " held values play cannot reach (" + notes.Describe() + "); repaired them, but the original could not be kept aside ("
+            Log.Error("Save file " + notes.Path + " was damaged or held values play cannot reach (" + notes.Describe() + "); repaired them, but the original could not be kept aside ("
                 + OneLine(error.Message) + ")");
         }
     }
@@ -329,6 +321,7 @@ public static class SaveLoad
         loadedFile = null;
         replacement = null;
         saveReplacement = false;
+        replacementNotes = null;
         startedFromDamagedFile = false;
         SaveProblem = null;
     }
@@ -366,23 +359,6 @@ public static class SaveLoad
             }
         }
         return path;
-    }
-
-    /// <summary>The file's text: UTF-8 as the game writes it, or whatever its byte-order mark says.</summary>
-    /// <summary>
-    /// A missing or null hotel list reads as no hotels and empty hotel entries are dropped, so no hotel trips over
-    /// them; a missing slot list reads as no slots. Empty slot entries stay where they are, for their hotel to fill.
-    /// </summary>
-    private static void Tidy(SaveData record)
-    {
-        var hotels = new List<Building>(record.buildings?.Length ?? 0);
-        foreach (Building? hotel in record.buildings ?? [])
-        {
-            if (hotel is null) continue;
-            hotel.Upgrades ??= new();
-            hotels.Add(hotel);
-        }
-        record.buildings = hotels.ToArray();
     }
 
     /// <summary>Words for the player on why a save failed; the log has the details.</summary>

@@ -122,13 +122,38 @@ internal static class SaveRepair
 /// <summary>What a load had to repair in one file, with the file's bytes as they were read, until it is reported.</summary>
 internal sealed class RepairNotes(string path, byte[] original)
 {
-    private readonly List<string> notes = new();
+    // The same repair many times over (a hundred thousand damaged slots) is one note with a count, and the line names
+    // only the first few kinds, so it stays one readable line.
+    private const int Described = 8;
+    private readonly List<string> order = new();
+    private readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
 
     public string Path { get; } = path;
     public byte[] Original { get; } = original;
-    public bool Any => notes.Count > 0;
+    public bool Any => order.Count > 0;
 
-    public void Note(string what) => notes.Add(what);
+    public void Note(string what)
+    {
+        if (counts.TryGetValue(what, out int count))
+        {
+            counts[what] = count + 1;
+            return;
+        }
+        counts[what] = 1;
+        order.Add(what);
+    }
 
-    public string Describe() => string.Join("; ", notes);
+    public string Describe()
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < Math.Min(Described, order.Count); i++)
+        {
+            if (i > 0) text.Append("; ");
+            text.Append(order[i]);
+            int count = counts[order[i]];
+            if (count > 1) text.Append(" (").Append(count.ToString(CultureInfo.InvariantCulture)).Append(" times)");
+        }
+        if (order.Count > Described) text.Append("; and ").Append((order.Count - Described).ToString(CultureInfo.InvariantCulture)).Append(" more");
+        return text.ToString();
+    }
 }

@@ -43,7 +43,7 @@ public static class SaveTransfer
     /// </summary>
     public static SaveData? ReadFile(string path, out string problem)
     {
-        var read = SaveLoad.Read(path, asSaveOnly: true);
+        var read = SaveLoad.Read(path);
         string name = Path.GetFileName(path);
         if (read.Record is null)
         {
@@ -52,7 +52,7 @@ public static class SaveTransfer
             problem = name + " is not a HotelStrip save, or it is damaged.";
             return null;
         }
-        if (read.Notes is { Any: true } notes) Log.Warning("Save file " + path + " held values play cannot reach (" + notes.Describe() + "); they are repaired as it is read");
+        if (read.Notes is { Any: true } notes) Log.Warning("Save file " + path + " was damaged or held values play cannot reach (" + notes.Describe() + "); it is repaired as it is read");
         problem = "";
         return read.Record;
     }
@@ -84,11 +84,21 @@ public static class SaveTransfer
         return true;
     }
 
-    /// <summary>How many of the record's hotels are owned.</summary>
+    /// <summary>
+    /// How many of the town's hotels the record owns, as the town would restore them: the first entry of each hotel
+    /// of the town counts, entries of hotels the town does not have do not (they go at the next save).
+    /// </summary>
     public static int HotelsOwned(SaveData record)
     {
+        var saved = record.buildings ?? [];
+        var ledger = Economy.Instance;
+        if (!ledger.IsAlive()) return saved.Count(hotel => hotel is { Purchased: true });
         int owned = 0;
-        foreach (var hotel in record.buildings ?? []) owned += hotel.Purchased ? 1 : 0;
+        foreach (var hotel in ledger.buildings)
+        {
+            int index = hotel.building.index;
+            owned += Array.Find(saved, entry => entry is not null && entry.index == index) is { Purchased: true } ? 1 : 0;
+        }
         return owned;
     }
 }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Newtonsoft.Json.Linq;
+
 namespace HotelStrip.Game;
 
 /// <summary>
@@ -23,18 +26,51 @@ public sealed class PlayerStatistics
     public long BoostsTaken { get; set; }
     public long AdsWatched { get; set; }
 
-    /// <summary>A hand-edited or damaged figure (negative, or not a number) reads as none rather than showing nonsense.</summary>
-    internal void Tidy()
+    /// <summary>
+    /// The figures of a statistics file's object, each under its name (in any capitals); one that is missing is 0, as for
+    /// files older than it. A figure that is no count (not a number, below 0, beyond any number, or a fraction of a
+    /// count) becomes 0 rather than showing nonsense, and is listed in <paramref name="repaired"/>.
+    /// </summary>
+    internal static PlayerStatistics Read(JObject file, List<string> repaired) => new()
     {
-        TotalEarned = Clean(TotalEarned);
-        EarnedWhileAway = Clean(EarnedWhileAway);
-        PlaySeconds = Clean(PlaySeconds);
-        BestIncomePerSecond = Clean(BestIncomePerSecond);
-        HotelsBought = Math.Max(0, HotelsBought);
-        UpgradeLevelsBought = Math.Max(0, UpgradeLevelsBought);
-        BoostsTaken = Math.Max(0, BoostsTaken);
-        AdsWatched = Math.Max(0, AdsWatched);
+        TotalEarned = Amount(file, "totalEarned", repaired),
+        EarnedWhileAway = Amount(file, "earnedWhileAway", repaired),
+        PlaySeconds = Amount(file, "playSeconds", repaired),
+        BestIncomePerSecond = Amount(file, "bestIncomePerSecond", repaired),
+        HotelsBought = Count(file, "hotelsBought", repaired),
+        UpgradeLevelsBought = Count(file, "upgradeLevelsBought", repaired),
+        BoostsTaken = Count(file, "boostsTaken", repaired),
+        AdsWatched = Count(file, "adsWatched", repaired),
+    };
+
+    private static double Amount(JObject file, string name, List<string> repaired)
+    {
+        var token = file.GetValue(name, StringComparison.OrdinalIgnoreCase);
+        if (token is null) return 0;
+        double value = token is JValue { Type: JTokenType.Integer or JTokenType.Float } number
+                ? number.Value is System.Numerics.BigInteger big ? (double)big : Convert.ToDouble(number.Value, CultureInfo.InvariantCulture)
+            : token is JValue { Type: JTokenType.String, Value: string text } && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed) ? parsed
+            : double.NaN;
+        if (double.IsFinite(value) && value >= 0) return value;
+        repaired.Add(name + " " + Shown(token) + " became 0");
+        return 0;
     }
 
-    private static double Clean(double value) => double.IsFinite(value) && value > 0 ? value : 0;
+    private static long Count(JObject file, string name, List<string> repaired)
+    {
+        var token = file.GetValue(name, StringComparison.OrdinalIgnoreCase);
+        if (token is null) return 0;
+        if (token is JValue { Type: JTokenType.Integer, Value: long value } && value >= 0) return value;
+        repaired.Add(name + " " + Shown(token) + " became 0");
+        return 0;
+    }
+
+    private static string Shown(JToken token)
+    {
+        // A number beyond any double reads as infinity: say so plainly rather than as the text "Infinity".
+        string text = token is JValue { Type: JTokenType.Float, Value: double number } && !double.IsFinite(number)
+            ? number.ToString(CultureInfo.InvariantCulture)
+            : token.ToString(Newtonsoft.Json.Formatting.None);
+        return text.Length <= 40 ? text : text[..37] + "...";
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using HotelStrip.Engine;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
 
 namespace HotelStrip.Game;
@@ -8,7 +9,9 @@ namespace HotelStrip.Game;
 /// <summary>
 /// The statistics file, "Statistics.json" in the data folder, kept apart from the save so the save's form never
 /// changes. Written like the save: a temporary file beside it, flushed, then renamed over it. A file that cannot be
-/// read is moved aside (never deleted), logged in one line, and the figures start again from zero.
+/// read is moved aside (never deleted), logged in one line, and the figures start again from zero; a file with figures
+/// that are no count (no number, below 0, beyond any number) keeps the rest, those become 0, and its original is kept
+/// aside with one line, as for a damaged save.
 /// </summary>
 public static class Statistics
 {
@@ -42,6 +45,13 @@ public static class Statistics
         }
     }
 
+    /// <summary>Drops the figures so the next use reads the file again, as a fresh process would.</summary>
+    internal static void ForgetForTests()
+    {
+        data = null;
+        loadedFromFolder = null;
+    }
+
     /// <summary>Writes the figures; a failed write is logged and the next save tries again.</summary>
     public static void Save()
     {
@@ -63,18 +73,44 @@ public static class Statistics
     private static PlayerStatistics Load(string path)
     {
         if (RegularFile.KindAt(path) == FileKind.Missing) return new PlayerStatistics();
+        byte[] bytes;
+        JObject root;
         try
         {
             // Only a regular file of a sane size: a pipe or a link to a device in its place must not hang the game.
-            string text = RegularFile.ReadAllText(path, MaxFileBytes);
-            var figures = string.IsNullOrWhiteSpace(text) ? null : JsonConvert.DeserializeObject<PlayerStatistics>(text, Json);
-            if (figures is null) return SetAside(path, "it holds no figures");
-            figures.Tidy();
-            return figures;
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
+            string text = RegularFile.Decode(bytes);
+            if (string.IsNullOrWhiteSpace(text)) return SetAside(path, "it holds no figures");
+            using var reader = new JsonTextReader(new StringReader(text)) { FloatParseHandling = FloatParseHandling.Double, DateParseHandling = DateParseHandling.None };
+            var token = JToken.ReadFrom(reader);
+            if (reader.Read()) return SetAside(path, "more follows the figures");
+            if (token is not JObject found) return SetAside(path, "it holds no figures");
+            root = found;
         }
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or FormatException or OverflowException or ArgumentException)
         {
             return SetAside(path, error.Message);
+        }
+
+        var repaired = new List<string>();
+        var figures = PlayerStatistics.Read(root, repaired);
+        if (repaired.Count > 0) KeepRepairedOriginal(path, bytes, repaired);
+        return figures;
+    }
+
+    /// <summary>Figures that are no count (no number, below 0, beyond any number) were repaired: the original goes aside, one line says which.</summary>
+    private static void KeepRepairedOriginal(string path, byte[] original, List<string> repaired)
+    {
+        string what = string.Join("; ", repaired);
+        string aside = AsideFile.UnusedName(path, "before-repair");
+        try
+        {
+            using (var copy = new FileStream(aside, FileMode.CreateNew, FileAccess.Write)) copy.Write(original);
+            Log.Warning("Statistics " + path + " held figures that are no count (" + what + "); repaired them and kept the original as " + aside);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Statistics " + path + " held figures that are no count (" + what + "); repaired them, but the original could not be kept aside (" + OneLine(error.Message) + ")");
         }
     }
 

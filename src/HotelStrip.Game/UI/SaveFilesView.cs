@@ -130,7 +130,7 @@ public sealed class SaveFilesView : Component
             var backup = backups[i];
             shown.Add(backup);
             ages[i].Text = SaveBackups.Age(backup.TakenAt, now);
-            var read = SaveLoad.Read(backup.Path, asSaveOnly: true);
+            var read = SaveLoad.Read(backup.Path);
             details[i].Text = read.Record is { } record
                 ? Money.Convert(record.Money) + CurrencySuffix + " · " + SaveTransfer.HotelsOwned(record) + (SaveTransfer.HotelsOwned(record) == 1 ? " hotel" : " hotels")
                 : "could not be read";

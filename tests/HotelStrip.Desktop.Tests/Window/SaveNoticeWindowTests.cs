@@ -11,22 +11,22 @@ public class SaveNoticeWindowTests(XServer x) : IClassFixture<XServer>
     private const int BandX = 30, BandY = 132;
 
     [Fact]
-    public void A_full_disk_shows_the_notice_under_the_money_bar_and_the_next_good_save_takes_it_away()
+    public void A_failing_save_shows_the_notice_under_the_money_bar_and_the_next_good_save_takes_it_away()
     {
         using var data = new TempFolder();
         using var game = GameProcess.Start(x.Display, "--data-dir", data.Path);
         string window = x.WaitForWindow(game);
         Assert.False(IsAlert(Screenshot(game, data, window, 0)), "no notice while saves work");
 
-        // Every write of the save's temporary now fails with "no space left on device".
+        // Every save now fails: a folder stands where its temporary file goes.
         string temporary = data.File("Save.json.tmp");
-        File.CreateSymbolicLink(temporary, "/dev/full");
+        Directory.CreateDirectory(temporary);
         LeaveAndComeBack(game, window);
         Assert.Contains("Save " + data.File("Save.json") + " failed", game.Output);
         Assert.True(IsAlert(Screenshot(game, data, window, 1)), "the notice shows while saves fail\n" + game.Output);
 
-        // The failed write cleared its temporary, link and all, so the next pause saves and the notice goes.
-        Assert.False(File.Exists(temporary));
+        // Once the folder is gone the next pause saves and the notice goes.
+        Directory.Delete(temporary);
         LeaveAndComeBack(game, window);
         Assert.EndsWith("Save " + data.File("Save.json"), game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last(l => l.StartsWith("Save ")).TrimEnd());
         Assert.False(IsAlert(Screenshot(game, data, window, 2)), "the notice goes after a good save\n" + game.Output);

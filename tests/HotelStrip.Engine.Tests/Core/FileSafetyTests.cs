@@ -127,4 +127,99 @@ public sealed class FileSafetyTests : IDisposable
         Assert.True(Directory.Exists(AtomicFile.TemporaryPath(path)));
         Assert.Equal("the last good save", File.ReadAllText(path));
     }
+
+    [Theory]
+    [InlineData("a link to a file outside")]
+    [InlineData("a dangling link")]
+    [InlineData("a leftover file")]
+    [InlineData("a link to /dev/full")]
+    public void A_write_makes_its_temporary_afresh_and_never_writes_through_what_stood_there(string kind)
+    {
+        var path = At("Statistics.json");
+        var temporary = AtomicFile.TemporaryPath(path);
+        string outside = Directory.CreateTempSubdirectory("hotelstrip-outside-").FullName;
+        try
+        {
+            string victim = Path.Combine(outside, "victim.txt");
+            File.WriteAllText(victim, "not the game's");
+            switch (kind)
+            {
+                case "a link to a file outside": File.CreateSymbolicLink(temporary, victim); break;
+                case "a dangling link": File.CreateSymbolicLink(temporary, Path.Combine(outside, "new.txt")); break;
+                case "a leftover file": File.WriteAllText(temporary, "{ \"cut\": "); break;
+                default: File.CreateSymbolicLink(temporary, "/dev/full"); break;
+            }
+
+            AtomicFile.WriteAllText(path, "figures");
+
+            Assert.Equal("figures", File.ReadAllText(path));
+            Assert.Equal(FileKind.Regular, RegularFile.KindAt(path));
+            Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(folder));
+            Assert.Equal("not the game's", File.ReadAllText(victim));
+            Assert.Equal(new[] { victim }, Directory.GetFileSystemEntries(outside));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_folder_in_the_temporarys_place_fails_the_write_and_the_file_keeps_its_last_content()
+    {
+        var path = At("Preferences.txt");
+        File.WriteAllText(path, "last good");
+        Directory.CreateDirectory(AtomicFile.TemporaryPath(path));
+        // As the system says of a folder opened for writing: the player reads "the data folder is not writable".
+        Assert.Throws<UnauthorizedAccessException>(() => AtomicFile.WriteAllText(path, "new"));
+        Assert.Equal("last good", File.ReadAllText(path));
+        Assert.True(Directory.Exists(AtomicFile.TemporaryPath(path)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_write_through_a_link_replaces_the_links_target_atomically_in_its_own_folder(bool relative)
+    {
+        string synced = Directory.CreateDirectory(At("synced")).FullName;
+        string target = Path.Combine(synced, "Save.json");
+        File.WriteAllText(target, "old");
+        var path = At("Save.json");
+        // A link to a link, as a player's setup may grow: the write reaches the last one.
+        File.CreateSymbolicLink(At("middle.json"), relative ? "synced/Save.json" : target);
+        File.CreateSymbolicLink(path, relative ? "middle.json" : At("middle.json"));
+
+        AtomicFile.WriteAllText(path, "new", throughLink: true);
+        AtomicFile.WriteAllText(path, "newer", throughLink: true);
+
+        Assert.Equal(FileKind.Link, RegularFile.KindAt(path));
+        Assert.Equal(FileKind.Link, RegularFile.KindAt(At("middle.json")));
+        Assert.Equal("newer", File.ReadAllText(target));
+        Assert.Equal(new[] { target }, Directory.GetFileSystemEntries(synced));
+        Assert.False(File.Exists(AtomicFile.TemporaryPath(path)));
+
+        // A link whose file is gone gets the file made where it leads; a plain file is written as ever.
+        File.Delete(target);
+        AtomicFile.WriteAllText(path, "again", throughLink: true);
+        Assert.Equal("again", File.ReadAllText(target));
+        // A link to a device is replaced, never written through (nor is anything made beside the device).
+        var device = At("device.json");
+        File.CreateSymbolicLink(device, "/dev/null");
+        AtomicFile.WriteAllText(device, "kept here", throughLink: true);
+        Assert.Equal((FileKind.Regular, "kept here"), (RegularFile.KindAt(device), File.ReadAllText(device)));
+        Assert.False(File.Exists("/dev/null.tmp"));
+        var plain = At("plain.json");
+        AtomicFile.WriteAllText(plain, "plain", throughLink: true);
+        Assert.Equal("plain", File.ReadAllText(plain));
+    }
+
+    [Fact]
+    public void A_loop_of_links_fails_the_write_and_leaves_the_links_alone()
+    {
+        var path = At("Save.json");
+        File.CreateSymbolicLink(path, At("other.json"));
+        File.CreateSymbolicLink(At("other.json"), path);
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(path, "x", throughLink: true));
+        Assert.Equal(FileKind.Link, RegularFile.KindAt(path));
+    }
 }

@@ -4,7 +4,8 @@ namespace HotelStrip.Game.Tests;
 
 /// <summary>
 /// The save fuzz suite with a fixed seed: damaged saves of every kind (cut, flipped, retyped, out of range, blown
-/// up, no file at all), each started in the real town and played a little. More cases from the command line:
+/// up, names damaged, single fields impossible, no file at all, links in place of files, statistics figures that
+/// are no count), each started in the real town and played a little. More cases from the command line:
 /// <c>dotnet run -c Release --project tools/SaveFuzz -- --cases 10000</c>.
 /// </summary>
 public class SaveFuzzTests

@@ -145,8 +145,8 @@ public class SaveRepairTests
         { "all five", "[{\"Level\":3,\"Purchased\":true},{\"Level\":2,\"Purchased\":true},{\"Level\":1,\"Purchased\":true},{\"Level\":1,\"Purchased\":true},{\"Level\":4,\"Purchased\":true}]", [3, 2, 1, 1, 4], false },
         { "two of five", "[{\"Level\":3,\"Purchased\":true},{\"Level\":2,\"Purchased\":true}]", [3, 2, 0, 0, 0], false },
         { "none", "[]", [0, 0, 0, 0, 0], false },
-        { "a list that is null", "null", [0, 0, 0, 0, 0], false },
-        { "an empty entry keeps its place", "[{\"Level\":3,\"Purchased\":true},null,{\"Level\":5,\"Purchased\":true}]", [3, 0, 5, 0, 0], false },
+        { "a list that is null", "null", [0, 0, 0, 0, 0], true },
+        { "an empty entry keeps its place", "[{\"Level\":3,\"Purchased\":true},null,{\"Level\":5,\"Purchased\":true}]", [3, 0, 5, 0, 0], true },
         { "seven of five", "[{\"Level\":3,\"Purchased\":true},{\"Level\":2,\"Purchased\":true},{\"Level\":1,\"Purchased\":true},{\"Level\":1,\"Purchased\":true},{\"Level\":4,\"Purchased\":true},{\"Level\":9,\"Purchased\":true},{\"Level\":9,\"Purchased\":true}]", [3, 2, 1, 1, 4], true },
     };
 
@@ -244,5 +244,71 @@ public class SaveRepairTests
 
         AssertKeptAside(folder, town, text, expected: true);
         Assert.Equal(0, SaveLoad.FromJson(File.ReadAllText(town.SavePath))!.Money);
+    }
+
+    private static readonly string Good = Save();
+
+    public static TheoryData<string, string, double, bool, int[], string> DamagedParts() => new()
+    {
+        // what, the file, then the balance, whether hotel 0 is bought and its levels as loaded, and what the line says
+        { "the hotel list's name damaged", Good.Replace("\"buildings\"", "\"buildingz\""), 1500, false, [0, 0, 0, 0, 0], "unknown property \"buildingz\"; no buildings" },
+        { "the slot list's name damaged", Good.Replace("\"Upgrades\"", "\"Upgradez\""), 1500, true, [0, 0, 0, 0, 0], "Upgrades missing; the hotel keeps its own slots" },
+        { "a level's name damaged", Good.Replace("{\"Level\":3", "{\"Levle\":3"), 1500, true, [1, 1, 1, 1, 0], "a slot's Level missing is no whole number; it became 1" },
+        { "the balance's name damaged", Good.Replace("\"Money\"", "\"Monei\""), 0, true, [3, 1, 1, 1, 0], "unknown property \"Monei\"; no Money; Money NaN became 0" },
+        { "the balance's name in capitals", Good.Replace("\"Money\"", "\"MONEY\""), 1500, true, [3, 1, 1, 1, 0], "property \"MONEY\" read as Money" },
+        { "an impossible last login", Good.Replace("{\"Money\"", "{\"lastLogin\": \"2027-02-30T25:61:00\", \"Money\""), 1500, true, [3, 1, 1, 1, 0], "lastLogin \"2027-02-30T25:61:00\" is no date; it became now" },
+        { "a clock that is null", Good.Replace("{\"Money\"", "{\"elapsedTime\": null, \"Money\""), 1500, true, [3, 1, 1, 1, 0], "elapsedTime null is no 64-bit whole number; it became now" },
+        { "a clock beyond 64 bits", Good.Replace("{\"Money\"", "{\"elapsedTime\": 99999999999999999999, \"Money\""), 1500, true, [3, 1, 1, 1, 0], "elapsedTime 99999999999999999999 is no 64-bit" },
+        { "a balance with leading zeros", Save(money: "00012"), 0, true, [3, 1, 1, 1, 0], "Money \"00012\" is no number" },
+        { "a balance in hex", Save(money: "0x10"), 0, true, [3, 1, 1, 1, 0], "Money \"0x10\" is no number" },
+        { "a level with leading zeros", Good.Replace("{\"Level\":3", "{\"Level\":007"), 1500, true, [1, 1, 1, 1, 0], "a slot's Level \"007\" is no whole number; it became 1" },
+        { "a hotel list that is null", Save().Replace("\"buildings\": [", "\"buildings\": null, \"x\": ["), 1500, false, [0, 0, 0, 0, 0], "buildings null is no list" },
+        { "an index beyond 32 bits", Good.Replace("\"index\": 0", "\"index\": 99999999999"), 1500, false, [0, 0, 0, 0, 0], "a hotel with index 99999999999 cannot be matched to a hotel; dropped" },
+        { "a hotel's flag that is a word", Save().Replace("\"Purchased\": true, \"Upgrades\"", "\"Purchased\": \"yes\", \"Upgrades\""), 1500, true, [3, 1, 1, 1, 0], "hotel 0: Purchased \"yes\"; read as bought from its slots" },
+        { "a slot's flag that is a number", Good.Replace("{\"Level\":3,\"Purchased\":true}", "{\"Level\":3,\"Purchased\":1}"), 1500, true, [3, 1, 1, 1, 0], "a slot's Purchased 1; read from its level" },
+        { "a hotel listed twice", Save().Replace("\"buildings\": [", "\"buildings\": [{\"index\": 0, \"Purchased\": false, \"Upgrades\": []}, "), 1500, false, [0, 0, 0, 0, 0], "hotel 0: listed again; the first entry kept" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedParts))]
+    public void A_damaged_part_is_repaired_alone_the_original_kept_aside_and_no_backup_is_made_from_it(
+        string what, string text, double money, bool bought, int[] levels, string said)
+    {
+        // The data folder sits in a folder of its own with a file beside it, to show nothing outside is touched.
+        using var around = new TempFolder();
+        File.WriteAllText(around.File("beside.txt"), "not the game's");
+        var folder = Path.Combine(around.Path, "data");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, SaveLoad.FileName), text);
+        using (var town = TestTown.Start(OneHotel(), folder))
+        {
+            town.Step(0f);
+
+            Assert.Equal(money, town.Ledger.Money);
+            Assert.Equal(bought, town.Hotels[0].building.Purchased);
+            Assert.Equal(levels, town.Hotels[0].building.Upgrades.Select(u => u.Level));
+            var aside = Assert.Single(Directory.GetFiles(folder, "Save.json.before-repair-*"));
+            Assert.Equal(text, File.ReadAllText(aside));
+            var line = Assert.Single(town.Log, l => l.Contains(RepairLine));
+            Assert.Contains(said, line);
+            Assert.Contains(aside, line);
+            Assert.Empty(Directory.GetFiles(folder, "Save.json.unreadable-*"));
+
+            // Saved again: the repaired game, and no backup of it.
+            town.Runner.Quit();
+            Assert.False(Directory.Exists(Path.Combine(folder, SaveBackups.FolderName)) && Directory.EnumerateFileSystemEntries(Path.Combine(folder, SaveBackups.FolderName)).Any(), what);
+        }
+        Assert.Equal(new[] { "beside.txt", "data" }, Directory.GetFileSystemEntries(around.Path).Select(Path.GetFileName).Order());
+        Assert.Equal("not the game's", File.ReadAllText(around.File("beside.txt")));
+
+        // The game's own save of it loads as it stands; now it is backed up like any good save.
+        using (var again = TestTown.Start(OneHotel(), folder))
+        {
+            again.Step(0f);
+            Assert.DoesNotContain(again.Log, l => l.Contains(RepairLine) || l.Contains("could not be read"));
+            Assert.Equal(levels, again.Hotels[0].building.Upgrades.Select(u => u.Level));
+            SaveLoad.ForceSave();
+            Assert.Single(Directory.GetFiles(Path.Combine(folder, SaveBackups.FolderName), "Save-*.json"));
+        }
     }
 }

@@ -22,7 +22,9 @@ public class SaveSafetyTests
         Add("a string", "\"Save\"");
         Add("two records", "{\"Money\": 1.0} {\"Money\": 2.0}");
         Add("a word for a number", "{\"Money\": \"lots\"}");
-        Add("a number too large", "{\"buildings\": [{\"index\": 99999999999}]}");
+        Add("a clock too large and nothing else", "{\"elapsedTime\": 99999999999999999999}");
+        Add("another game's file", "{\"score\": 12, \"level\": 3}");
+        Add("an empty object", "{}");
         Add("a date that is none", "{\"lastLogin\": \"yesterday\"}");
         Add("an object for the hotel list", "{\"buildings\": {\"index\": 0}}");
         Add("a word for a flag", "{\"tutorialCompleted\": \"maybe\"}");
@@ -191,8 +193,9 @@ public class SaveSafetyTests
     /// <summary>Ways the disk refuses a save, each made for real, and how to put things right again.</summary>
     public static TheoryData<string> BrokenFolders()
     {
-        var ways = new TheoryData<string> { "disk full", "temporary file blocked", "data folder gone" };
+        var ways = new TheoryData<string> { "temporary file blocked", "data folder gone" };
         if (!Environment.IsPrivilegedProcess) ways.Add("read-only folder"); // root writes through folder permissions
+        else ways.Add("disk full"); // a small file system of its own, filled up, needs root to mount
         return ways;
     }
 
@@ -202,9 +205,18 @@ public class SaveSafetyTests
         switch (how)
         {
             case "disk full":
-                // Every write to /dev/full fails with "no space left on device".
-                File.CreateSymbolicLink(temporary, "/dev/full");
-                return () => File.Delete(temporary);
+                // A full file system over the data folder: every write fails with "no space left on device".
+                Mount("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", dataPath);
+                try
+                {
+                    using var filler = File.Create(Path.Combine(dataPath, "filler"));
+                    var block = new byte[4096];
+                    while (true) filler.Write(block);
+                }
+                catch (IOException)
+                {
+                }
+                return () => Mount("umount", dataPath);
             case "temporary file blocked":
                 Directory.CreateDirectory(temporary);
                 return () => Directory.Delete(temporary);
@@ -253,7 +265,7 @@ public class SaveSafetyTests
         }
         finally
         {
-            if (how != "disk full" || File.Exists(Path.Combine(folder.Path, SaveLoad.FileName + ".tmp"))) repair();
+            repair();
         }
         Assert.Equal(lastGood, File.ReadAllText(town.SavePath));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
@@ -262,6 +274,13 @@ public class SaveSafetyTests
         Assert.Contains("Save " + town.SavePath, town.Log);
         Assert.Null(SaveLoad.SaveProblem);
         Assert.True(SaveLoad.FromJson(File.ReadAllText(town.SavePath))!.buildings![0].Purchased);
+    }
+
+    private static void Mount(string command, params string[] arguments)
+    {
+        using var process = System.Diagnostics.Process.Start(command, arguments)!;
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
     }
 
     private static string PlayerWords(string how) => how switch

@@ -148,7 +148,6 @@ public class SaveTransferTests
     public static TheoryData<string, string?> NoSaves() => new()
     {
         { "other.json", "{ \"score\": 12 }" },
-        { "half.json", "{ \"Money\": 5.0 }" },
         { "Statistics.json", "{ \"totalEarned\": 5.0, \"buildings\": 1 }" },
         { "notes.txt", "my hotel plans" },
         { "cut.json", "{ \"Money\": 5.0, \"buildings\": [" },
@@ -193,7 +192,62 @@ public class SaveTransferTests
         int level = town.Hotels[0].building.Upgrades[0].Level;
         Assert.Equal(level, saved.buildings![0].Upgrades[0].Level);
         Assert.True(town.Hotels[0].CanReachLevel(0, level) && !town.Hotels[0].CanReachLevel(0, level + 1));
-        Assert.Contains(town.Runner.LogLines, l => l.StartsWith("Save file " + path + " held values play cannot reach", StringComparison.Ordinal));
+        Assert.Contains(town.Runner.LogLines, l => l.StartsWith("Save file " + path + " was damaged or held values play cannot reach", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(folder.Path, "*before-repair*"));
+    }
+
+    public static TheoryData<string, double, int, string> DamagedImports()
+    {
+        var many = new System.Text.StringBuilder("{ \"Money\": 7.0, \"buildings\": [");
+        for (int i = 0; i < 50_000; i++) many.Append(i == 0 ? "" : ",").Append("{\"index\":").Append(i % 3).Append(",\"Purchased\":true,\"Upgrades\":[]}");
+        return new()
+        {
+            // the file, then the balance and hotels it comes in with, and what the line says
+            { "{ \"Money\": 5.0 }", 5, 0, "no buildings" },
+            { "{ \"Money\": 6.0, \"buildings\": null }", 6, 0, "buildings null is no list" },
+            { many.Append("] }").ToString(), 7, 3, "hotel 0: listed again; the first entry kept (16666 times)" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedImports))]
+    public void A_dropped_save_is_read_with_exactly_the_saves_own_repairs_and_counts_only_the_towns_hotels(string content, double money, int owned, string said)
+    {
+        using var folder = new TempFolder();
+        using var town = RealTown.Start(money: 5000);
+        string path = folder.File("brought.json");
+        File.WriteAllText(path, content);
+
+        var backups = SaveBackups.List();
+        var record = SaveTransfer.ReadFile(path, out _)!;
+        Assert.Equal((money, owned), (record.Money, SaveTransfer.HotelsOwned(record)));
+        Assert.Contains(town.Runner.LogLines, l => l.Contains(path + " was damaged") && l.Contains(said));
+
+        town.Runner.Engine.Input.DropFile(path);
+        town.Runner.StepSeconds(0.5f);
+        Assert.True(town.Find<OrderWindow>("OrderDialog").HasPendingOrder);
+        Confirm(town);
+        Assert.Equal(owned, town.Hotels.Count(h => h.building.Purchased));
+        Assert.Equal(content, File.ReadAllText(path));
+        // A game that needed repair is not backed up, as for the save itself.
+        Assert.Equal(backups, SaveBackups.List());
+    }
+
+    [Fact]
+    public void A_dropped_save_whose_slots_the_town_must_bring_within_reach_says_so_and_is_not_backed_up()
+    {
+        using var folder = new TempFolder();
+        using var town = RealTown.Start(money: 5000);
+        string path = folder.File("far.json");
+        File.WriteAllText(path, "{ \"Money\": 8.0, \"buildings\": [ { \"index\": 0, \"Purchased\": true, \"Upgrades\": [ { \"Level\": 2000000000, \"Purchased\": true } ] } ], \"tutorialCompleted\": true }");
+        var backups = SaveBackups.List();
+
+        town.Runner.Engine.Input.DropFile(path);
+        town.Runner.StepSeconds(0.5f);
+        Confirm(town);
+
+        Assert.True(town.Hotels[0].CanReachLevel(0, town.Hotels[0].building.Upgrades[0].Level));
+        Assert.Single(town.Runner.LogLines, l => l.StartsWith("The game chosen held values play cannot reach (hotel 0: 1 slot level(s) out of reach)", StringComparison.Ordinal));
+        Assert.Equal(backups, SaveBackups.List());
     }
 }

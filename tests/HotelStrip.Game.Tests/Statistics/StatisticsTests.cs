@@ -102,7 +102,6 @@ public class StatisticsTests
     [InlineData("{ \"hotelsBought\": 3")]
     [InlineData("[1, 2, 3]")]
     [InlineData("null")]
-    [InlineData("{ \"hotelsBought\": \"many\" }")]
     [InlineData("{ \"hotelsBought\": 3 } { \"hotelsBought\": 4 }")]
     public void A_file_that_cannot_be_read_is_kept_aside_and_the_figures_start_afresh(string damaged)
     {
@@ -117,6 +116,38 @@ public class StatisticsTests
         Assert.Single(town.Runner.LogLines, l => l.StartsWith("Statistics ", StringComparison.Ordinal) && l.Contains("could not be read", StringComparison.Ordinal));
         town.Runner.Quit();
         Assert.Equal(0, (long)JObject.Parse(File.ReadAllText(folder.File(Game.Statistics.FileName)))["hotelsBought"]!);
+    }
+
+    [Theory]
+    [InlineData("{ \"hotelsBought\": -1, \"adsWatched\": 4 }", "hotelsBought -1 became 0")]
+    [InlineData("{ \"totalEarned\": \"NaN\", \"adsWatched\": 4 }", "totalEarned \"NaN\" became 0")]
+    [InlineData("{ \"playSeconds\": 1e309, \"adsWatched\": 4 }", "playSeconds Infinity became 0")]
+    [InlineData("{ \"boostsTaken\": 1e309, \"adsWatched\": 4 }", "boostsTaken Infinity became 0")]
+    [InlineData("{ \"hotelsBought\": \"many\", \"adsWatched\": 4 }", "hotelsBought \"many\" became 0")]
+    [InlineData("{ \"bestIncomePerSecond\": -0.5, \"upgradeLevelsBought\": 99999999999999999999, \"adsWatched\": 4 }", "bestIncomePerSecond -0.5 became 0; upgradeLevelsBought 99999999999999999999 became 0")]
+    public void A_figure_that_is_no_count_is_repaired_alone_and_the_original_kept_aside_with_one_line(string damaged, string said)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(Game.Statistics.FileName), damaged);
+
+        using var town = RealTown.StartIn(folder.Path);
+
+        var figures = Game.Statistics.Data;
+        Assert.Equal(4, figures.AdsWatched);
+        Assert.All(new[] { figures.TotalEarned, figures.EarnedWhileAway, figures.PlaySeconds, figures.BestIncomePerSecond }, v => Assert.True(double.IsFinite(v) && v >= 0));
+        Assert.True(figures.HotelsBought >= 0 && figures.UpgradeLevelsBought >= 0 && figures.BoostsTaken >= 0);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, Game.Statistics.FileName + ".before-repair-*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        var line = Assert.Single(town.Runner.LogLines, l => l.StartsWith("Statistics ", StringComparison.Ordinal) && l.Contains("no count", StringComparison.Ordinal));
+        Assert.Contains(said, line);
+        Assert.Contains(aside, line);
+        Assert.Empty(Directory.GetFiles(folder.Path, Game.Statistics.FileName + ".unreadable-*"));
+
+        // The figures written back load as they stand.
+        town.Runner.Quit();
+        Game.Statistics.ForgetForTests();
+        Assert.Equal(4, Game.Statistics.Data.AdsWatched);
+        Assert.Single(Directory.GetFiles(folder.Path, Game.Statistics.FileName + ".before-repair-*"));
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]

@@ -21,13 +21,13 @@ public class SaveNoticeTests
         Assert.False(band.ActiveInHierarchy);
 
         string temporary = Path.Combine(town.Runner.DataPath, SaveLoad.FileName + ".tmp");
-        File.CreateSymbolicLink(temporary, "/dev/full");
-        town.Runner.Pause(true); // going to the background saves, and the disk is full
+        Directory.CreateDirectory(temporary);
+        town.Runner.Pause(true); // going to the background saves, and a folder stands in its temporary file's way
         town.Runner.Pause(false);
         town.Frames(2);
 
         Assert.True(band.ActiveInHierarchy);
-        Assert.Equal("Progress is not being saved: the disk is full", town.Find<TextLabel>(SaveNoticeUi.Name + "/Text").Text);
+        Assert.Equal("Progress is not being saved: the data folder is not writable", town.Find<TextLabel>(SaveNoticeUi.Name + "/Text").Text);
         var bandAt = ((RectTransform)band.Transform).ScreenRect;
         var barAt = ((RectTransform)town.Object("MoneyBar").Transform).ScreenRect;
         Assert.True(bandAt.YMax <= barAt.YMin, "the band sits under the money bar");
@@ -37,7 +37,8 @@ public class SaveNoticeTests
         town.Frames(30); // it stays while saves fail
         Assert.True(band.ActiveInHierarchy);
 
-        town.Runner.Pause(true); // the failed write took its temporary with it, so this save works
+        Directory.Delete(temporary);
+        town.Runner.Pause(true); // the folder is gone, so this save works
         town.Runner.Pause(false);
         town.Frames(2);
         Assert.Contains("Save " + Path.Combine(town.Runner.DataPath, SaveLoad.FileName), town.Runner.LogLines);
