@@ -1,5 +1,6 @@
 using HotelStrip.Desktop.CommandLine;
 using HotelStrip.Game.Town;
+using HotelStrip.Desktop.Platform;
 using HotelStrip.Desktop.Window;
 
 namespace HotelStrip.Desktop;
@@ -46,7 +47,8 @@ public static class Program
         string dataPath;
         try
         {
-            dataPath = DataFolder.Resolve(options.DataDirectory, environment);
+            options.Folders = GameFolders.Resolve(options.DataDirectory, environment);
+            dataPath = options.Folders.Data;
             Directory.CreateDirectory(dataPath);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -73,7 +75,9 @@ public static class Program
     {
         if (options.Headless) return HeadlessHost.Run(options, dataPath, output, errors);
 
-        // Without a display the graphics library crashes the process instead of failing, so say so first.
+        // Without a display the graphics library crashes the process instead of failing, so say so first. Only Linux
+        // has a display to name; Windows and macOS always have their desktop.
+        if (!OperatingSystem.IsLinux()) return WindowHost.Run(options, dataPath, output, errors);
         if (string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
         {
             errors.WriteLine("HotelStrip: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.");

@@ -65,6 +65,9 @@ internal sealed class HostOptions
         return settings;
     }
 
+    /// <summary>Where this run keeps its files, worked out from <see cref="DataDirectory"/> and the machine once the command line is read.</summary>
+    public Platform.GameFolders? Folders { get; set; }
+
     public bool ShowHelp { get; set; }
     public bool ShowVersion { get; set; }
 }
