@@ -1,4 +1,5 @@
 using HotelStrip.Desktop.CommandLine;
+using HotelStrip.Desktop.Diagnostics;
 using HotelStrip.Game.Town;
 using HotelStrip.Desktop.Platform;
 using HotelStrip.Desktop.Window;
@@ -11,7 +12,18 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitBadArguments = 2;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+    /// <summary>This run's log, for a crash on a thread of its own, which ends the process wherever it happens.</summary>
+    private static RunLog? runLog;
+
+    public static int Main(string[] args)
+    {
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception crash || runLog?.WriteCrashReport(GameSession.Version, crash) is not { } report) return;
+            Console.Error.WriteLine("HotelStrip: the game stopped on an error it could not recover from; a report is in " + report);
+        };
+        return Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+    }
 
     /// <summary>The whole program with its outputs and environment handed in, so tests can run it in-process.</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> environment)
@@ -58,6 +70,12 @@ public static class Program
         }
         if (options.ScreenshotPath is not null) options.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
 
+        using var log = RunLog.Open(options.Folders.State, GameSession.Version);
+        runLog = log;
+        output = log.Tee(output);
+        errors = log.Tee(errors);
+        if (RunLog.TakeUnreadCrashReport(options.Folders.State) is { } lastCrash)
+            output.WriteLine("HotelStrip: the last run stopped on an error; its report is " + lastCrash);
         try
         {
             return RunHost(options, dataPath, output, errors, environment);
@@ -67,7 +85,12 @@ public static class Program
             // Components' own failures are logged and the game goes on; this is the engine or the host itself.
             errors.WriteLine("HotelStrip: the game stopped on an error it could not recover from:");
             errors.WriteLine(crash.ToString());
+            if (log.WriteCrashReport(GameSession.Version, crash) is { } report) errors.WriteLine("HotelStrip: a report of it is in " + report);
             return ExitFailure;
+        }
+        finally
+        {
+            runLog = null;
         }
     }
 

@@ -53,6 +53,8 @@ internal static class CommandLineParser
             (o, v) => o.UiMapPath = Path.GetFullPath(RequireNonEmpty("--ui-map", v)), Hidden: true),
         new("--test-offers", null, "put every ad offer up at once and keep them there",
             (o, _) => o.TestOffers = true, Hidden: true),
+        new("--test-crash", null, "stop on an unhandled error a moment into a headless run (for testing the crash report)",
+            (o, _) => o.TestCrash = true, Hidden: true),
         new("--version", null, "print the version and exit",
             (o, _) => o.ShowVersion = true),
         new("--help", null, "print this help and exit",

@@ -48,6 +48,9 @@ internal sealed class HostOptions
     /// <summary>Put every ad offer up at once and keep it there; for window tests of where the offers go.</summary>
     public bool TestOffers { get; set; }
 
+    /// <summary>Fail with an unhandled error a moment into a headless run; for tests of the crash report.</summary>
+    public bool TestCrash { get; set; }
+
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 
