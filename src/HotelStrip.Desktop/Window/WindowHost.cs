@@ -64,6 +64,7 @@ internal static class WindowHost
             });
             // The font's glyphs are drawn into atlas images meanwhile too; only their upload needs the window.
             var font = new Task<PreparedFont>(UiFont.Prepare);
+            var icon = new Task<byte[][]>(WindowIcon.Prepare);
             // So is the time the process started read, for the first frame's log line.
             var processStart = new Task<DateTime>(ProcessStartTime);
             // Two threads of their own, not the thread pool, whose first start would keep the window waiting a few
@@ -72,6 +73,7 @@ internal static class WindowHost
             StartThread("Window preparing", () =>
             {
                 font.RunSynchronously();
+                icon.RunSynchronously();
                 catching.RunSynchronously();
                 processStart.RunSynchronously();
             });
@@ -91,6 +93,7 @@ internal static class WindowHost
                 errors.WriteLine("HotelStrip: the window could not be opened (is an OpenGL 3.3 driver installed?).");
                 return Program.ExitFailure;
             }
+            WindowIcon.Apply(icon.GetAwaiter().GetResult());
             session!.Engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             placement.Attach(session.Engine);
             Log.Info(string.Create(CultureInfo.InvariantCulture,
