@@ -43,8 +43,11 @@ for rid in "${rids[@]}"; do
     cp "$runtime/LICENSE.TXT" "$stage/licences/dotnet.txt"
     cp "$runtime/THIRD-PARTY-NOTICES.TXT" "$stage/licences/dotnet-third-party-notices.txt"
     mv "$stage/Fonts/LICENSE-DejaVu.txt" "$stage/licences/DejaVu-fonts.txt"
-    # Readable by everyone, whatever modes the package cache kept.
-    chmod -R u=rwX,go=rX "$stage"
+    # Readable by everyone and executable only where it runs, whatever modes the package cache kept.
+    find "$stage" -type d -exec chmod 755 {} +
+    find "$stage" -type f -exec chmod 644 {} +
+    chmod 755 "$stage"/HotelStrip* "$stage"/*raylib*
+    chmod 644 "$stage"/*.pdb
 
     case "$rid" in
         linux-*)
@@ -52,7 +55,7 @@ for rid in "${rids[@]}"; do
             cp "$root/packaging/linux/hotelstrip.desktop" "$root/packaging/linux/install.sh" "$root/packaging/linux/uninstall.sh" "$stage/"
             sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$(date -u +%Y-%m-%d)/" "$root/packaging/linux/hotelstrip.metainfo.xml" \
                 > "$stage/hotelstrip.metainfo.xml"
-            chmod +x "$stage/HotelStrip" "$stage/install.sh" "$stage/uninstall.sh"
+            chmod 755 "$stage/install.sh" "$stage/uninstall.sh"
             archive="$out/$name.tar.gz"
             ;;
         *)
