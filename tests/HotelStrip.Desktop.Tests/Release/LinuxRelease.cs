@@ -20,7 +20,13 @@ public sealed class LinuxRelease : IDisposable
         var untar = Run("tar", ["-xzf", Archive, "-C", unpacked], unpacked, TimeSpan.FromMinutes(2));
         Assert.True(untar.ExitCode == 0, untar.Output);
         Folder = Assert.Single(Directory.GetDirectories(unpacked));
+        var version = Run(Path.Combine(Folder, "HotelStrip"), ["--version"], unpacked, TimeSpan.FromMinutes(1));
+        Assert.StartsWith("HotelStrip ", version.Output);
+        Version = version.Output.Trim()["HotelStrip ".Length..];
     }
+
+    /// <summary>The version the archive's game says it is: the checkout's as the release script found it.</summary>
+    public string Version { get; }
 
     public string Archive { get; }
 

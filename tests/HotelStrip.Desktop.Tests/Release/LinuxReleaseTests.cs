@@ -11,7 +11,10 @@ public class LinuxReleaseTests(LinuxRelease release, XServer x) : IClassFixture<
     [Fact]
     public void The_archive_is_named_for_its_version_and_holds_one_folder_with_the_game_and_its_licences()
     {
-        string name = "HotelStrip-" + GameSession.Version + "-linux-x64";
+        // The tests' own build may be of an earlier commit than the checkout the script built, so the version is the
+        // archive's own; its form is the command line tests' business.
+        Assert.Matches(@"^\d+\.\d+\.\d+", release.Version);
+        string name = "HotelStrip-" + release.Version + "-linux-x64";
         Assert.Equal(name + ".tar.gz", Path.GetFileName(release.Archive));
         Assert.Equal(name, Path.GetFileName(release.Folder));
         foreach (string file in new[]
@@ -25,7 +28,7 @@ public class LinuxReleaseTests(LinuxRelease release, XServer x) : IClassFixture<
         }
         Assert.True(File.GetUnixFileMode(Path.Combine(release.Folder, "HotelStrip")).HasFlag(UnixFileMode.UserExecute));
         string metainfo = File.ReadAllText(Path.Combine(release.Folder, "hotelstrip.metainfo.xml"));
-        Assert.Contains($"<release version=\"{GameSession.Version}\"", metainfo);
+        Assert.Contains($"<release version=\"{release.Version}\"", metainfo);
         // No runtime of its own beside it but what it carries inside.
         Assert.False(File.Exists(Path.Combine(release.Folder, "HotelStrip.dll")));
     }
@@ -42,10 +45,10 @@ public class LinuxReleaseTests(LinuxRelease release, XServer x) : IClassFixture<
         var headless = LinuxRelease.Run(game, ["--headless", "--frames", "300"], elsewhere.Path, Patience, environment);
         var window = LinuxRelease.Run(game, ["--frames", "30"], elsewhere.Path, Patience, environment);
 
-        Assert.Equal("HotelStrip " + GameSession.Version, version.Output.Trim());
+        Assert.Equal("HotelStrip " + release.Version, version.Output.Trim());
         Assert.True(headless.ExitCode == 0, headless.Output);
         string data = Path.Combine(home.Path, ".local", "share", "HotelStrip");
-        Assert.Contains("HotelStrip " + GameSession.Version + ", data folder " + data, headless.Output);
+        Assert.Contains("HotelStrip " + release.Version + ", data folder " + data, headless.Output);
         Assert.True(File.Exists(Path.Combine(data, "Save.json")));
         Assert.True(window.ExitCode == 0, window.Output);
         Assert.Contains("First frame drawn", window.Output);
@@ -81,7 +84,7 @@ public class LinuxReleaseTests(LinuxRelease release, XServer x) : IClassFixture<
         Assert.True(File.Exists(Path.Combine(share, "icons", "hicolor", "scalable", "apps", "hotelstrip.svg")));
         Assert.True(File.Exists(Path.Combine(share, "metainfo", "hotelstrip.metainfo.xml")));
         var run = LinuxRelease.Run(Path.Combine(spaced, ".local", "bin", "hotelstrip"), ["--version"], home.Path, Patience, environment);
-        Assert.Equal("HotelStrip " + GameSession.Version, run.Output.Trim());
+        Assert.Equal("HotelStrip " + release.Version, run.Output.Trim());
 
         var removed = LinuxRelease.Run(Path.Combine(spaced, ".local", "lib", "hotelstrip", "uninstall.sh"), [], home.Path, Patience, environment);
 
