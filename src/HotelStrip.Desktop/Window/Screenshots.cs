@@ -13,18 +13,29 @@ internal static class Screenshots
 {
     public const string LibraryFolderName = "window-scratch";
 
-    /// <summary>The working folder the graphics library's own screenshots land in, emptied of them; made if missing.</summary>
-    public static string PrepareLibraryFolder(string stateFolder)
+    /// <summary>
+    /// The working folder the graphics library's own screenshots land in, emptied of them; made if missing. Null when
+    /// it cannot be made (a state folder the game may not write to): the working folder then stays as it is.
+    /// </summary>
+    public static string? PrepareLibraryFolder(string stateFolder)
     {
         string folder = Path.Combine(stateFolder, LibraryFolderName);
-        Directory.CreateDirectory(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
         DropLibraryShots(folder);
         return folder;
     }
 
     /// <summary>Removes the graphics library's own F12 shots (its numbered PNGs) from its folder.</summary>
-    public static void DropLibraryShots(string folder)
+    public static void DropLibraryShots(string? folder)
     {
+        if (folder is null) return;
         try
         {
             foreach (string shot in Directory.GetFiles(folder, "screenshot*.png")) File.Delete(shot);

@@ -31,8 +31,8 @@ internal static class WindowHost
     public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors, IntPtr xConnection = default)
     {
         // F12 makes Raylib drop a screenshot of its own in the folder it started in: one of the game's, where it is dropped.
-        string scratch = Screenshots.PrepareLibraryFolder(options.Folders?.State ?? dataPath);
-        Directory.SetCurrentDirectory(scratch);
+        string? scratch = Screenshots.PrepareLibraryFolder(options.Folders?.State ?? dataPath);
+        if (scratch is not null) Directory.SetCurrentDirectory(scratch);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var placement = WindowPlacement.Load(dataPath, options);
 
@@ -173,7 +173,7 @@ internal static class WindowHost
 
     private static int Loop(GameSession session, SceneRenderer scene, ParticleRenderer particles, UiRenderer ui, HostOptions options,
         QuitSignal quitSignal, ClickCatcher? clicks, TextWriter errors, bool multisampled, Task<DateTime> processStart,
-        string pictures, string scratch)
+        string pictures, string? scratch)
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
