@@ -6,6 +6,8 @@ cd "$(dirname "$0")"
 missing=()
 command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
+# The window test of the icon reads it back with xprop.
+command -v xprop >/dev/null 2>&1 || missing+=(x11-utils)
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
 # The save's durability test watches the game's system calls.
 command -v strace >/dev/null 2>&1 || missing+=(strace)

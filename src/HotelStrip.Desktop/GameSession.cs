@@ -40,7 +40,7 @@ internal sealed class GameSession : IDisposable
             engine = new GameEngine(new EngineOptions
             {
                 DataPath = dataPath,
-                ExportPath = DataFolder.ExportFolder(options.DataDirectory, dataPath, Environment.GetEnvironmentVariable),
+                ExportPath = options.Folders?.Export ?? dataPath,
                 Version = Version,
                 DeveloperMode = options.DeveloperMode,
                 ScreenWidth = screenWidth,

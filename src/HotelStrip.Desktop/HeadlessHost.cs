@@ -7,6 +7,9 @@ internal static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>The frame <c>--test-crash</c> fails in, once the town runs.</summary>
+    public const int CrashTestFrame = 30;
+
     public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors)
     {
         using var quitSignal = new QuitSignal();
@@ -17,6 +20,7 @@ internal static class HeadlessHost
         {
             engine.Step(FrameSeconds);
             frames++;
+            if (options.TestCrash && frames == CrashTestFrame) throw new InvalidOperationException("The crash --test-crash asks for");
         }
         return session.Quit(errors);
     }

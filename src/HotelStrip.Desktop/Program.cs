@@ -1,6 +1,8 @@
 using HotelStrip.Desktop.CommandLine;
 using HotelStrip.Engine;
+using HotelStrip.Desktop.Diagnostics;
 using HotelStrip.Game.Town;
+using HotelStrip.Desktop.Platform;
 using HotelStrip.Desktop.Window;
 
 namespace HotelStrip.Desktop;
@@ -11,7 +13,18 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitBadArguments = 2;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+    /// <summary>This run's log, for a crash on a thread of its own, which ends the process wherever it happens.</summary>
+    private static RunLog? runLog;
+
+    public static int Main(string[] args)
+    {
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception crash || runLog?.WriteCrashReport(GameSession.Version, crash) is not { } report) return;
+            Console.Error.WriteLine("HotelStrip: the game stopped on an error it could not recover from; a report is in " + report);
+        };
+        return Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+    }
 
     /// <summary>The whole program with its outputs and environment handed in, so tests can run it in-process.</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> environment)
@@ -48,7 +61,8 @@ public static class Program
         DataFolderLock? folderLock;
         try
         {
-            dataPath = DataFolder.Resolve(options.DataDirectory, environment);
+            options.Folders = GameFolders.Resolve(options.DataDirectory, environment);
+            dataPath = options.Folders.Data;
             Directory.CreateDirectory(dataPath);
             // Before anything in the folder is read or written (a save's leftover temporary included): a second game
             // on it would save over this one's progress, or this one over its.
@@ -67,6 +81,12 @@ public static class Program
         if (!folderLock.Held) output.WriteLine("The data folder " + dataPath + " cannot be written: a second game on it is not kept out, and this one cannot save");
         if (options.ScreenshotPath is not null) options.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
 
+        using var log = RunLog.Open(options.Folders.State, GameSession.Version);
+        runLog = log;
+        output = log.Tee(output);
+        errors = log.Tee(errors);
+        if (RunLog.TakeUnreadCrashReport(options.Folders.State) is { } lastCrash)
+            output.WriteLine("HotelStrip: the last run stopped on an error; its report is " + lastCrash);
         try
         {
             return RunHost(options, dataPath, output, errors, environment);
@@ -76,11 +96,13 @@ public static class Program
             // Components' own failures are logged and the game goes on; this is the engine or the host itself.
             errors.WriteLine("HotelStrip: the game stopped on an error it could not recover from:");
             errors.WriteLine(crash.ToString());
+            if (log.WriteCrashReport(GameSession.Version, crash) is { } report) errors.WriteLine("HotelStrip: a report of it is in " + report);
             return ExitFailure;
         }
         finally
         {
             folderLock.Dispose();
+            runLog = null;
         }
     }
 
@@ -88,8 +110,10 @@ public static class Program
     {
         if (options.Headless) return HeadlessHost.Run(options, dataPath, output, errors);
 
-        // Without a display the graphics library crashes the process instead of failing, so say so first. Its window
-        // is X11 only: a Wayland session serves it through XWayland, which shows as an X display like any other.
+        // Without a display the graphics library crashes the process instead of failing, so say so first. Only Linux
+        // has a display to name; Windows and macOS always have their desktop. The window is X11 only: a Wayland
+        // session serves it through XWayland, which shows as an X display like any other.
+        if (!OperatingSystem.IsLinux()) return WindowHost.Run(options, dataPath, output, errors);
         string? xDisplay = environment("DISPLAY");
         bool wayland = !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
         if (string.IsNullOrEmpty(xDisplay))

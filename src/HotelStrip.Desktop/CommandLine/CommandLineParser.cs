@@ -55,6 +55,8 @@ internal static class CommandLineParser
             (o, _) => o.TestOffers = true, Hidden: true),
         new("--test-host-failure", "S", "make the window host fail on purpose after S seconds of play",
             (o, v) => o.TestHostFailureSeconds = ParseInt("--test-host-failure", v, min: 0), Hidden: true),
+        new("--test-crash", null, "stop on an unhandled error a moment into a headless run (for testing the crash report)",
+            (o, _) => o.TestCrash = true, Hidden: true),
         new("--version", null, "print the version and exit",
             (o, _) => o.ShowVersion = true),
         new("--help", null, "print this help and exit",

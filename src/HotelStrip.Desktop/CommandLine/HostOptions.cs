@@ -51,6 +51,9 @@ internal sealed class HostOptions
     /// <summary>Seconds of play after which the window host fails on purpose; for window tests of a host that fails.</summary>
     public int? TestHostFailureSeconds { get; set; }
 
+    /// <summary>Fail with an unhandled error a moment into a headless run; for tests of the crash report.</summary>
+    public bool TestCrash { get; set; }
+
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 
@@ -67,6 +70,9 @@ internal sealed class HostOptions
         foreach (var (name, value) in AdOptions) settings.ApplyOption(name, value);
         return settings;
     }
+
+    /// <summary>Where this run keeps its files, worked out from <see cref="DataDirectory"/> and the machine once the command line is read.</summary>
+    public Platform.GameFolders? Folders { get; set; }
 
     public bool ShowHelp { get; set; }
     public bool ShowVersion { get; set; }

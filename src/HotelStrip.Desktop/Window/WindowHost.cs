@@ -30,8 +30,9 @@ internal static class WindowHost
     /// <param name="xConnection">The display check's open connection, which the click catcher takes over; or zero.</param>
     public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors, IntPtr xConnection = default)
     {
-        // F12 makes Raylib drop a screenshot in the folder it started in; let that be the data folder.
-        Directory.SetCurrentDirectory(dataPath);
+        // F12 makes Raylib drop a screenshot of its own in the folder it started in: one of the game's, where it is dropped.
+        string? scratch = Screenshots.PrepareLibraryFolder(options.Folders?.State ?? dataPath);
+        if (scratch is not null) Directory.SetCurrentDirectory(scratch);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var placement = WindowPlacement.Load(dataPath, options);
 
@@ -64,6 +65,7 @@ internal static class WindowHost
             });
             // The font's glyphs are drawn into atlas images meanwhile too; only their upload needs the window.
             var font = new Task<PreparedFont>(UiFont.Prepare);
+            var icon = new Task<byte[][]>(WindowIcon.Prepare);
             // So is the time the process started read, for the first frame's log line.
             var processStart = new Task<DateTime>(ProcessStartTime);
             // Two threads of their own, not the thread pool, whose first start would keep the window waiting a few
@@ -72,6 +74,7 @@ internal static class WindowHost
             StartThread("Window preparing", () =>
             {
                 font.RunSynchronously();
+                icon.RunSynchronously();
                 catching.RunSynchronously();
                 processStart.RunSynchronously();
             });
@@ -91,20 +94,24 @@ internal static class WindowHost
                 errors.WriteLine("HotelStrip: the window could not be opened (is an OpenGL 3.3 driver installed?).");
                 return Program.ExitFailure;
             }
+            WindowIcon.Apply(icon.GetAwaiter().GetResult());
+            // A size of the player's own (remembered, or --size) is in real pixels already.
+            if (!options.SizeRequested && !placement.RemembersSize) DisplayScale.Apply(options.WindowWidth, options.WindowHeight);
             session!.Engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // From here on a lost display saves what was played, as a close does.
             var playing = session;
             DisplayWatch.SetQuitSave(() => playing.Quit(TextWriter.Null) == Program.ExitOk ? null : HotelStrip.Game.SaveLoad.SaveProblem);
             placement.Attach(session.Engine);
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(multisampled ? "smoothed edges (4x multisampling)" : "plain edges")}"));
+                $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(multisampled ? "smoothed edges (4x multisampling)" : "plain edges")}, display scale {DisplayScale.Current():0.##}"));
             particles = new ParticleRenderer();
             ui = new UiRenderer(UiFont.Load(font.GetAwaiter().GetResult()));
             Log.Info(ui.Font.FilePath is null ? "UI font: built-in" : "UI font: " + ui.Font.FilePath);
             Log.Info(clicksNote);
             try
             {
-                exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors, multisampled, processStart);
+                exitCode = Loop(session, scene, particles, ui, options, quitSignal, clicks, errors, multisampled, processStart,
+                    options.Folders?.Pictures ?? dataPath, scratch);
             }
             catch
             {
@@ -132,6 +139,7 @@ internal static class WindowHost
             particles?.Dispose();
             scene?.Dispose();
             if (windowOpen) Raylib.CloseWindow();
+            Screenshots.DropLibraryShots(scratch);
         }
         return exitCode;
     }
@@ -197,7 +205,8 @@ internal static class WindowHost
     }
 
     private static int Loop(GameSession session, SceneRenderer scene, ParticleRenderer particles, UiRenderer ui, HostOptions options,
-        QuitSignal quitSignal, ClickCatcher? clicks, TextWriter errors, bool multisampled, Task<DateTime> processStart)
+        QuitSignal quitSignal, ClickCatcher? clicks, TextWriter errors, bool multisampled, Task<DateTime> processStart,
+        string pictures, string? scratch)
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
@@ -297,9 +306,12 @@ internal static class WindowHost
                     still.Take(width, height);
                 }
             }
-            if (lastFrame && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath, errors))
+            if (lastFrame && options.ScreenshotPath is not null && !Screenshots.Save(options.ScreenshotPath, errors))
                 exitCode = Program.ExitFailure;
+            if (!paused && engine.Input.GetKeyDown(Key.F12)) Screenshots.SaveToPictures(pictures, errors);
+            bool libraryShot = Raylib.IsKeyPressed(KeyboardKey.F12);
             Raylib.EndDrawing();
+            if (libraryShot) Screenshots.DropLibraryShots(scratch);
 
             if (frames == 1)
             {
@@ -412,33 +424,5 @@ internal static class WindowHost
             FontSize = 56 * s, Color = HotelStrip.Engine.Color.White, Alignment = TextAlignment.Center,
         });
         return VeilList;
-    }
-
-    private static bool SaveScreenshot(string path, TextWriter errors)
-    {
-        // Read the frame before it is shown (after the swap the back buffer holds nothing reliable),
-        // once the shapes Raylib still keeps in its batch are drawn.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            string? folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (Raylib.ExportImage(image, path))
-            {
-                Log.Info("Screenshot written to " + path);
-                return true;
-            }
-            errors.WriteLine("HotelStrip: the screenshot could not be written to " + path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine("HotelStrip: the screenshot could not be written to " + path + ": " + error.Message);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-        return false;
     }
 }

@@ -90,6 +90,9 @@ internal sealed class WindowPlacement : IFrameSystem
 
     private InputState? input;
 
+    /// <summary>The window opens at a size the player left it at.</summary>
+    public bool RemembersSize => remembered is not null;
+
     public void OnFrame()
     {
         if (++frames >= SampleEveryFrames)

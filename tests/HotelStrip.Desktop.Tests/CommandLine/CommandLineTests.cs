@@ -92,21 +92,16 @@ public class CommandLineTests
         Assert.Contains("HotelStrip 0.1.0", output.ToString());
     }
 
-    [Theory]
-    [InlineData(null, "/home/ann", null, "/home/ann/.local/share/HotelStrip")]
-    [InlineData(null, "/home/ann", "/data/xdg", "/data/xdg/HotelStrip")]
-    [InlineData(null, "/home/ann", "relative/xdg", "/home/ann/.local/share/HotelStrip")]
-    [InlineData("/srv/portable", "/home/ann", "/data/xdg", "/srv/portable")]
-    public void The_data_folder_follows_the_desktop_rules(string? requested, string home, string? xdg, string expected)
-    {
-        string? Environment(string name) => name switch { "HOME" => home, "XDG_DATA_HOME" => xdg, _ => null };
-        Assert.Equal(expected, DataFolder.Resolve(requested, Environment));
-    }
-
     [Fact]
-    public void A_relative_data_dir_is_taken_from_the_working_folder()
+    public void The_version_names_a_tag_or_the_commit_it_was_built_from()
     {
-        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "saves"), DataFolder.Resolve("saves", _ => null));
+        var output = new StringWriter();
+
+        Assert.Equal(0, Program.Run(["--version"], output, new StringWriter(), _ => null));
+
+        // "1.2.0" from a tag "v1.2.0", else "0.1.0-dev.<commit>" (or "-dev" alone outside a repository).
+        Assert.Matches(@"^HotelStrip \d+\.\d+\.\d+[^\s]*(-dev(\.[0-9a-f]{7,})?)?\s*$", output.ToString());
+        Assert.Equal("HotelStrip " + GameSession.Version + Environment.NewLine, output.ToString());
     }
 
     [Fact]

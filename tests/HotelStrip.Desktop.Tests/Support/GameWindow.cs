@@ -12,7 +12,6 @@ internal sealed class GameWindow : IDisposable
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly XServer x;
-    private int shots;
 
     private GameWindow(XServer x, GameProcess game, string id)
     {
@@ -70,12 +69,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>A screenshot of the window as it is now, kept under the test output's "screenshots" folder; returns its path.</summary>
     public string Screenshot(string dataPath, string name)
     {
-        string made = Path.Combine(dataPath, $"screenshot{shots++:000}.png");
-        Key("F12");
-        var wait = System.Diagnostics.Stopwatch.StartNew();
-        while (!File.Exists(made) && wait.Elapsed < Patience) Thread.Sleep(50);
-        Thread.Sleep(200); // written out
-        Assert.True(File.Exists(made), "F12 wrote no screenshot to " + made);
+        string made = F12Screenshot.Take(dataPath, () => Key("F12"), Patience, () => Game.Output + Game.Errors);
         string kept = Path.Combine(AppContext.BaseDirectory, "screenshots", name + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
         File.Copy(made, kept, overwrite: true);

@@ -16,7 +16,7 @@ public class XServer : IDisposable
     }
 
     /// <summary>A server whose screen is <paramref name="screen"/> pixels ("WxH"), for windows bigger than the usual one.</summary>
-    protected XServer(string screen)
+    protected XServer(string screen, params string[] options)
     {
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
@@ -26,7 +26,7 @@ public class XServer : IDisposable
             return;
         }
         // -displayfd lets the server pick a free display number and tell us which.
-        var info = new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp"])
+        var info = new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp", .. options])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -13,7 +13,7 @@ public class ExecutableTests
         var (code, output, errors) = GameProcess.Run(display: null, "--headless", "--frames", "600", "--data-dir", data.Path, "--seed", "3");
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
-        Assert.Contains("HotelStrip 0.1.0, data folder " + data.Path, output);
+        Assert.Contains("HotelStrip " + GameSession.Version + ", data folder " + data.Path, output);
         Assert.Equal("", errors);
     }
 

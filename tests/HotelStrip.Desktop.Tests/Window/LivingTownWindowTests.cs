@@ -34,7 +34,7 @@ public class LivingTownWindowTests(XServer x) : IClassFixture<XServer>
         var shots = new List<Picture>();
         for (int i = 0; i < 5; i++)
         {
-            shots.Add(Screenshot(data, i));
+            shots.Add(Screenshot(data));
             Thread.Sleep(700);
         }
         Close(game);
@@ -70,9 +70,9 @@ public class LivingTownWindowTests(XServer x) : IClassFixture<XServer>
         Thread.Sleep(2500); // the sheet slides in and the camera settles on the hotel
         Click(ConfirmX, ConfirmY);
         Thread.Sleep(250); // the coins are in the air
-        var burst = Screenshot(data, 0);
+        var burst = Screenshot(data);
         Thread.Sleep(2500); // they have fallen and faded
-        var after = Screenshot(data, 1);
+        var after = Screenshot(data);
         Close(game);
 
         // Both pictures are of the bought hotel: the panel's button has turned from buying to a green upgrade.
@@ -124,7 +124,7 @@ public class LivingTownWindowTests(XServer x) : IClassFixture<XServer>
         Thread.Sleep(3500); // the video closes itself after its reward
 
         // The badge: an orange pill under the money bar on the left.
-        var shot = Screenshot(data, 0);
+        var shot = Screenshot(data);
         int orange = 0;
         for (int py = 121; py < 167; py++)
         {
@@ -175,13 +175,15 @@ public class LivingTownWindowTests(XServer x) : IClassFixture<XServer>
         x.XDoTool("mouseup", "1");
     }
 
-    /// <summary>F12, which the window answers with a screenshot in its data folder; the shot is then read back.</summary>
-    private Picture Screenshot(TempFolder data, int index)
+    /// <summary>F12, which the window answers with a new screenshot in its data folder; the shot is then read back.</summary>
+    private Picture Screenshot(TempFolder data)
     {
-        x.XDoTool("keydown", "F12");
-        Thread.Sleep(100);
-        x.XDoTool("keyup", "F12");
-        return Picture.Load(data.File(string.Create(CultureInfo.InvariantCulture, $"screenshot{index:000}.png")));
+        return Picture.Load(F12Screenshot.Take(data.Path, () =>
+        {
+            x.XDoTool("keydown", "F12");
+            Thread.Sleep(100);
+            x.XDoTool("keyup", "F12");
+        }, TimeSpan.FromSeconds(20)));
     }
 
     private void Close(GameProcess game)

@@ -16,20 +16,20 @@ public class SaveNoticeWindowTests(XServer x) : IClassFixture<XServer>
         using var data = new TempFolder();
         using var game = GameProcess.Start(x.Display, "--data-dir", data.Path);
         string window = x.WaitForWindow(game);
-        Assert.False(IsAlert(Screenshot(game, data, window, 0)), "no notice while saves work");
+        Assert.False(IsAlert(Screenshot(game, data, window)), "no notice while saves work");
 
         // Every save now fails: a folder stands where its temporary file goes.
         string temporary = data.File("Save.json.tmp");
         Directory.CreateDirectory(temporary);
         LeaveAndComeBack(game, window);
         Assert.Contains("Save " + data.File("Save.json") + " failed", game.Output);
-        Assert.True(IsAlert(Screenshot(game, data, window, 1)), "the notice shows while saves fail\n" + game.Output);
+        Assert.True(IsAlert(Screenshot(game, data, window)), "the notice shows while saves fail\n" + game.Output);
 
         // Once the folder is gone the next pause saves and the notice goes.
         Directory.Delete(temporary);
         LeaveAndComeBack(game, window);
         Assert.EndsWith("Save " + data.File("Save.json"), game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last(l => l.StartsWith("Save ")).TrimEnd());
-        Assert.False(IsAlert(Screenshot(game, data, window, 2)), "the notice goes after a good save\n" + game.Output);
+        Assert.False(IsAlert(Screenshot(game, data, window)), "the notice goes after a good save\n" + game.Output);
 
         game.Signal(15);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
@@ -57,18 +57,16 @@ public class SaveNoticeWindowTests(XServer x) : IClassFixture<XServer>
         return count;
     }
 
-    /// <summary>Presses F12, which drops the frame as a numbered PNG in the data folder, and reads the band's pixel from it.</summary>
-    private Color Screenshot(GameProcess game, TempFolder data, string window, int number)
+    /// <summary>Presses F12, which drops the frame as a new PNG in the data folder, and reads the band's pixel from it.</summary>
+    private Color Screenshot(GameProcess game, TempFolder data, string window)
     {
-        string shot = data.File($"screenshot{number:000}.png");
         x.XDoTool("windowfocus", "--sync", window);
-        x.XDoTool("keydown", "F12");
-        Thread.Sleep(150); // held for a few frames, so the window sees it
-        x.XDoTool("keyup", "F12");
-        var watch = Stopwatch.StartNew();
-        while (!File.Exists(shot) && watch.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
-        Assert.True(File.Exists(shot), "no " + shot + "\n" + game.Output);
-        Thread.Sleep(200); // let the writer finish
+        string shot = F12Screenshot.Take(data.Path, () =>
+        {
+            x.XDoTool("keydown", "F12");
+            Thread.Sleep(150); // held for a few frames, so the window sees it
+            x.XDoTool("keyup", "F12");
+        }, TimeSpan.FromSeconds(20), () => game.Output);
         var image = Raylib.LoadImage(shot);
         try
         {
