@@ -56,6 +56,13 @@ public sealed class Economy : Component
     /// <summary>Raised after every change of the balance, whatever its cause.</summary>
     public Action? OnEconomyCycle;
 
+    /// <summary>
+    /// Raised once a hotel's purchase or upgrade is complete: the hotel reads as bought, its slot has its new level
+    /// and <see cref="moneyPM"/> holds the new income. <see cref="OnEconomyCycle"/> comes earlier, as the price
+    /// leaves the balance, so views of what a hotel owns follow this one instead.
+    /// </summary>
+    public Action<BuildingInstance>? HotelChanged;
+
     /// <summary>Whether the balance has been taken from the save yet (on the first frame); until then the save keeps its own.</summary>
     public bool HasLoadedBalance { get; private set; }
 
@@ -89,7 +96,13 @@ public sealed class Economy : Component
         ledger.CalculateChanges();
     }
 
-    public static void UpdateBuilding(BuildingInstance value) => Ledger.CalculateChanges();
+    /// <summary>A hotel's purchase or upgrade is complete: the income is worked out again, then <see cref="HotelChanged"/> is raised.</summary>
+    public static void UpdateBuilding(BuildingInstance value)
+    {
+        var ledger = Ledger;
+        ledger.CalculateChanges();
+        ledger.HotelChanged?.Invoke(value);
+    }
 
     public static void UnRegisterBuilding(BuildingInstance value)
     {
