@@ -32,16 +32,39 @@ public sealed class Economy : Component
     /// <summary>The running boosts, in registration order.</summary>
     public List<AdEffectInstance> AdEffectList = new();
 
+    /// <summary>The ledger's own tuning, what prices are made of in a scene without a tuning component.</summary>
+    public static readonly EconomyTuning DefaultTuning = new(
+        hotelBasePrice: 100, moneyGainBase: 1, baseUpgradeCost: 200, baseUpgradeGain: 10,
+        costMultiplier: 1.15f, upgadeCostMultiplier: 1.15f, incomeMultiplier: 1.1f, upgradeMultipler: 1.15f, hotelMultiplier: 12345.67f);
+
     // The cost and income model's tuning; EconomyManupilator replaces all nine when the scene starts.
-    public static double hotelBasePrice = 100;
-    public static double moneyGainBase = 1;
-    public static double baseUpgradeCost = 200;
-    public static double baseUpgradeGain = 10;
-    public static float costMultiplier = 1.15f;
-    public static float upgadeCostMultiplier = 1.15f;
-    public static float incomeMultiplier = 1.1f;
-    public static float upgradeMultipler = 1.15f;
-    public static float hotelMultiplier = 12345.67f;
+    public static double hotelBasePrice = DefaultTuning.hotelBasePrice;
+    public static double moneyGainBase = DefaultTuning.moneyGainBase;
+    public static double baseUpgradeCost = DefaultTuning.baseUpgradeCost;
+    public static double baseUpgradeGain = DefaultTuning.baseUpgradeGain;
+    public static float costMultiplier = DefaultTuning.costMultiplier;
+    public static float upgadeCostMultiplier = DefaultTuning.upgadeCostMultiplier;
+    public static float incomeMultiplier = DefaultTuning.incomeMultiplier;
+    public static float upgradeMultipler = DefaultTuning.upgradeMultipler;
+    public static float hotelMultiplier = DefaultTuning.hotelMultiplier;
+
+    /// <summary>The tuning prices are made of now.</summary>
+    public static EconomyTuning Tuning => new(hotelBasePrice, moneyGainBase, baseUpgradeCost, baseUpgradeGain,
+        costMultiplier, upgadeCostMultiplier, incomeMultiplier, upgradeMultipler, hotelMultiplier);
+
+    /// <summary>Makes every price and income from <paramref name="tuning"/> from here on.</summary>
+    public static void Tune(EconomyTuning tuning)
+    {
+        hotelBasePrice = tuning.hotelBasePrice;
+        moneyGainBase = tuning.moneyGainBase;
+        baseUpgradeCost = tuning.baseUpgradeCost;
+        baseUpgradeGain = tuning.baseUpgradeGain;
+        costMultiplier = tuning.costMultiplier;
+        upgadeCostMultiplier = tuning.upgadeCostMultiplier;
+        incomeMultiplier = tuning.incomeMultiplier;
+        upgradeMultipler = tuning.upgradeMultipler;
+        hotelMultiplier = tuning.hotelMultiplier;
+    }
 
     /// <summary>Seconds: a return after a shorter pause is credited at once, without a dialog.</summary>
     public int silentAppfocusReward = 60;
