@@ -225,6 +225,7 @@ public sealed class GameEngine : IDisposable
         DelayedCalls.Clear();
         ForEachSystem(static s => s.OnSceneUnloaded());
         Ui.OnSceneUnloaded();
+        scene.ForgetSingletons();
         activeScene = null;
     }
 

@@ -24,7 +24,7 @@ public sealed class Economy : Component
     /// <summary>The balance of a fresh save.</summary>
     public double StartingMoney = 1000;
 
-    public static Economy? Instance;
+    public static Economy? Instance => SceneSingleton<Economy>.Current;
 
     /// <summary>The registered hotels, in registration order (the order the save lists them in).</summary>
     public List<BuildingInstance> buildings = new();
@@ -173,7 +173,7 @@ public sealed class Economy : Component
     private static Economy Ledger =>
         Instance ?? throw new InvalidOperationException("No Economy ledger exists: the scene needs one before hotels or boosts register.");
 
-    protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
+    protected override void OnCreate() => SceneSingleton<Economy>.KeepFirst(this);
 
     protected override void OnStart()
     {

@@ -10,7 +10,7 @@ namespace HotelStrip.Game;
 /// </summary>
 public sealed class PlayerActivity : Component
 {
-    public static PlayerActivity? Instance;
+    public static PlayerActivity? Instance => SceneSingleton<PlayerActivity>.Current;
 
     /// <summary>A hotel was bought.</summary>
     public Action<BuildingInstance>? HotelBought;
@@ -41,7 +41,7 @@ public sealed class PlayerActivity : Component
     private bool hotelsChanged;
     private Action<string, bool>? onReward;
 
-    protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
+    protected override void OnCreate() => SceneSingleton<PlayerActivity>.KeepFirst(this);
 
     /// <summary>Starts watching after the ledger has taken its balance from the save, so the saved money is not counted as earned.</summary>
     protected override void OnStart()

@@ -21,7 +21,7 @@ public sealed class StatisticsView : Component
 
     private const string CurrencySuffix = " $";
 
-    public static StatisticsView? Instance;
+    public static StatisticsView? Instance => SceneSingleton<StatisticsView>.Current;
 
     public TextLabel?[] values = new TextLabel?[Captions.Length];
     public Button? closeButton;
@@ -56,7 +56,7 @@ public sealed class StatisticsView : Component
 
     protected override void OnCreate()
     {
-        Singleton.KeepFirst(ref Instance, this);
+        SceneSingleton<StatisticsView>.KeepFirst(this);
         wrapper = GetComponent<UIViewCustom>();
         closeButton?.OnClick.AddListener(Hide);
     }

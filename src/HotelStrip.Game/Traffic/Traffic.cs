@@ -20,18 +20,18 @@ public sealed class Traffic : Component
     /// <summary>The cars made at the start, in the order made.</summary>
     public List<Car> spawnedCars = new();
 
-    public static Traffic? Instance;
+    public static Traffic? Instance => SceneSingleton<Traffic>.Current;
 
     /// <summary>Settings of the spacing check <see cref="CollisionCheck"/>, which nothing starts.</summary>
     public float stopDistance = 1f;
     public float waitFor = 1f;
     public float collisionCheckTreshold = 10f;
 
-    protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
+    protected override void OnCreate() => SceneSingleton<Traffic>.KeepFirst(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SceneSingleton<Traffic>.Release(this);
     }
 
     protected override void OnStart() => Spawn();
