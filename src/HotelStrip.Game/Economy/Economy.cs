@@ -37,16 +37,30 @@ public sealed class Economy : Component
         hotelBasePrice: 100, moneyGainBase: 1, baseUpgradeCost: 200, baseUpgradeGain: 10,
         costMultiplier: 1.15f, upgadeCostMultiplier: 1.15f, incomeMultiplier: 1.1f, upgradeMultipler: 1.15f, hotelMultiplier: 12345.67f);
 
-    // The cost and income model's tuning; EconomyManupilator replaces all nine when the scene starts.
-    public static double hotelBasePrice = DefaultTuning.hotelBasePrice;
-    public static double moneyGainBase = DefaultTuning.moneyGainBase;
-    public static double baseUpgradeCost = DefaultTuning.baseUpgradeCost;
-    public static double baseUpgradeGain = DefaultTuning.baseUpgradeGain;
-    public static float costMultiplier = DefaultTuning.costMultiplier;
-    public static float upgadeCostMultiplier = DefaultTuning.upgadeCostMultiplier;
-    public static float incomeMultiplier = DefaultTuning.incomeMultiplier;
-    public static float upgradeMultipler = DefaultTuning.upgradeMultipler;
-    public static float hotelMultiplier = DefaultTuning.hotelMultiplier;
+    // The cost and income model's tuning; EconomyManupilator replaces all nine when the scene starts. It outlives a
+    // scene, as statics do, and each run of the game has its own (see RunScope).
+    private sealed class RunTuning
+    {
+        public double hotelBasePrice = DefaultTuning.hotelBasePrice;
+        public double moneyGainBase = DefaultTuning.moneyGainBase;
+        public double baseUpgradeCost = DefaultTuning.baseUpgradeCost;
+        public double baseUpgradeGain = DefaultTuning.baseUpgradeGain;
+        public float costMultiplier = DefaultTuning.costMultiplier;
+        public float upgadeCostMultiplier = DefaultTuning.upgadeCostMultiplier;
+        public float incomeMultiplier = DefaultTuning.incomeMultiplier;
+        public float upgradeMultipler = DefaultTuning.upgradeMultipler;
+        public float hotelMultiplier = DefaultTuning.hotelMultiplier;
+    }
+
+    public static double hotelBasePrice { get => RunLocal<RunTuning>.Value.hotelBasePrice; set => RunLocal<RunTuning>.Value.hotelBasePrice = value; }
+    public static double moneyGainBase { get => RunLocal<RunTuning>.Value.moneyGainBase; set => RunLocal<RunTuning>.Value.moneyGainBase = value; }
+    public static double baseUpgradeCost { get => RunLocal<RunTuning>.Value.baseUpgradeCost; set => RunLocal<RunTuning>.Value.baseUpgradeCost = value; }
+    public static double baseUpgradeGain { get => RunLocal<RunTuning>.Value.baseUpgradeGain; set => RunLocal<RunTuning>.Value.baseUpgradeGain = value; }
+    public static float costMultiplier { get => RunLocal<RunTuning>.Value.costMultiplier; set => RunLocal<RunTuning>.Value.costMultiplier = value; }
+    public static float upgadeCostMultiplier { get => RunLocal<RunTuning>.Value.upgadeCostMultiplier; set => RunLocal<RunTuning>.Value.upgadeCostMultiplier = value; }
+    public static float incomeMultiplier { get => RunLocal<RunTuning>.Value.incomeMultiplier; set => RunLocal<RunTuning>.Value.incomeMultiplier = value; }
+    public static float upgradeMultipler { get => RunLocal<RunTuning>.Value.upgradeMultipler; set => RunLocal<RunTuning>.Value.upgradeMultipler = value; }
+    public static float hotelMultiplier { get => RunLocal<RunTuning>.Value.hotelMultiplier; set => RunLocal<RunTuning>.Value.hotelMultiplier = value; }
 
     /// <summary>The tuning prices are made of now.</summary>
     public static EconomyTuning Tuning => new(hotelBasePrice, moneyGainBase, baseUpgradeCost, baseUpgradeGain,

@@ -10,7 +10,12 @@ public sealed class GainParticleManager : Component
     public ParticleEffect? moneyParticle;
 
     private static GainParticleManager? instance => SceneSingleton<GainParticleManager>.Current;
-    private static bool reportedMissing;
+    private static bool reportedMissing { get => RunLocal<Report>.Value.missing; set => RunLocal<Report>.Value.missing = value; }
+
+    private sealed class Report
+    {
+        public bool missing;
+    }
 
     protected override void OnCreate()
     {
