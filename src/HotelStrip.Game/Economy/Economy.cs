@@ -41,44 +41,24 @@ public sealed class Economy : Component
     // scene, as statics do, and each run of the game has its own (see RunScope).
     private sealed class RunTuning
     {
-        public double hotelBasePrice = DefaultTuning.hotelBasePrice;
-        public double moneyGainBase = DefaultTuning.moneyGainBase;
-        public double baseUpgradeCost = DefaultTuning.baseUpgradeCost;
-        public double baseUpgradeGain = DefaultTuning.baseUpgradeGain;
-        public float costMultiplier = DefaultTuning.costMultiplier;
-        public float upgadeCostMultiplier = DefaultTuning.upgadeCostMultiplier;
-        public float incomeMultiplier = DefaultTuning.incomeMultiplier;
-        public float upgradeMultipler = DefaultTuning.upgradeMultipler;
-        public float hotelMultiplier = DefaultTuning.hotelMultiplier;
+        public EconomyTuning Values = DefaultTuning;
     }
 
-    public static double hotelBasePrice { get => RunLocal<RunTuning>.Value.hotelBasePrice; set => RunLocal<RunTuning>.Value.hotelBasePrice = value; }
-    public static double moneyGainBase { get => RunLocal<RunTuning>.Value.moneyGainBase; set => RunLocal<RunTuning>.Value.moneyGainBase = value; }
-    public static double baseUpgradeCost { get => RunLocal<RunTuning>.Value.baseUpgradeCost; set => RunLocal<RunTuning>.Value.baseUpgradeCost = value; }
-    public static double baseUpgradeGain { get => RunLocal<RunTuning>.Value.baseUpgradeGain; set => RunLocal<RunTuning>.Value.baseUpgradeGain = value; }
-    public static float costMultiplier { get => RunLocal<RunTuning>.Value.costMultiplier; set => RunLocal<RunTuning>.Value.costMultiplier = value; }
-    public static float upgadeCostMultiplier { get => RunLocal<RunTuning>.Value.upgadeCostMultiplier; set => RunLocal<RunTuning>.Value.upgadeCostMultiplier = value; }
-    public static float incomeMultiplier { get => RunLocal<RunTuning>.Value.incomeMultiplier; set => RunLocal<RunTuning>.Value.incomeMultiplier = value; }
-    public static float upgradeMultipler { get => RunLocal<RunTuning>.Value.upgradeMultipler; set => RunLocal<RunTuning>.Value.upgradeMultipler = value; }
-    public static float hotelMultiplier { get => RunLocal<RunTuning>.Value.hotelMultiplier; set => RunLocal<RunTuning>.Value.hotelMultiplier = value; }
+    public static double hotelBasePrice { get => Tuning.hotelBasePrice; set => Tune(Tuning with { hotelBasePrice = value }); }
+    public static double moneyGainBase { get => Tuning.moneyGainBase; set => Tune(Tuning with { moneyGainBase = value }); }
+    public static double baseUpgradeCost { get => Tuning.baseUpgradeCost; set => Tune(Tuning with { baseUpgradeCost = value }); }
+    public static double baseUpgradeGain { get => Tuning.baseUpgradeGain; set => Tune(Tuning with { baseUpgradeGain = value }); }
+    public static float costMultiplier { get => Tuning.costMultiplier; set => Tune(Tuning with { costMultiplier = value }); }
+    public static float upgadeCostMultiplier { get => Tuning.upgadeCostMultiplier; set => Tune(Tuning with { upgadeCostMultiplier = value }); }
+    public static float incomeMultiplier { get => Tuning.incomeMultiplier; set => Tune(Tuning with { incomeMultiplier = value }); }
+    public static float upgradeMultipler { get => Tuning.upgradeMultipler; set => Tune(Tuning with { upgradeMultipler = value }); }
+    public static float hotelMultiplier { get => Tuning.hotelMultiplier; set => Tune(Tuning with { hotelMultiplier = value }); }
 
     /// <summary>The tuning prices are made of now.</summary>
-    public static EconomyTuning Tuning => new(hotelBasePrice, moneyGainBase, baseUpgradeCost, baseUpgradeGain,
-        costMultiplier, upgadeCostMultiplier, incomeMultiplier, upgradeMultipler, hotelMultiplier);
+    public static EconomyTuning Tuning => RunLocal<RunTuning>.Value.Values;
 
     /// <summary>Makes every price and income from <paramref name="tuning"/> from here on.</summary>
-    public static void Tune(EconomyTuning tuning)
-    {
-        hotelBasePrice = tuning.hotelBasePrice;
-        moneyGainBase = tuning.moneyGainBase;
-        baseUpgradeCost = tuning.baseUpgradeCost;
-        baseUpgradeGain = tuning.baseUpgradeGain;
-        costMultiplier = tuning.costMultiplier;
-        upgadeCostMultiplier = tuning.upgadeCostMultiplier;
-        incomeMultiplier = tuning.incomeMultiplier;
-        upgradeMultipler = tuning.upgradeMultipler;
-        hotelMultiplier = tuning.hotelMultiplier;
-    }
+    public static void Tune(EconomyTuning tuning) => RunLocal<RunTuning>.Value.Values = tuning;
 
     /// <summary>Seconds: a return after a shorter pause is credited at once, without a dialog.</summary>
     public int silentAppfocusReward = 60;
