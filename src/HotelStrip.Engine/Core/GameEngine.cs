@@ -13,7 +13,14 @@ namespace HotelStrip.Engine;
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
-    private static GameEngine? current;
+    // The running engine is the run's (see RunScope): one a process, or one for each test that runs beside others.
+    private static GameEngine? current
+    {
+        get => RunScope.Current.Engine;
+        set => RunScope.Current.Engine = value;
+    }
+
+    private readonly RunScope run = RunScope.Current;
 
     private readonly FrameList updateList = new(1, forFixedStep: false);
     private readonly FrameList fixedList = new(2, forFixedStep: true);
@@ -225,6 +232,7 @@ public sealed class GameEngine : IDisposable
         DelayedCalls.Clear();
         ForEachSystem(static s => s.OnSceneUnloaded());
         Ui.OnSceneUnloaded();
+        scene.ForgetSingletons();
         activeScene = null;
     }
 
@@ -423,7 +431,7 @@ public sealed class GameEngine : IDisposable
         finally
         {
             disposed = true;
-            if (current == this) current = null;
+            if (run.Engine == this) run.Engine = null;
             Audio.Dispose();
         }
     }

@@ -7,6 +7,8 @@ namespace HotelStrip.Engine;
 public sealed class Scene
 {
     private readonly List<GameObject> roots = new();
+    private static int singletonSlots;
+    private Component?[] singletons = [];
 
     internal Scene(string name, Action<Scene> recipe)
     {
@@ -71,6 +73,24 @@ public sealed class Scene
         }
         return null;
     }
+
+    internal static int NewSingletonSlot() => Interlocked.Increment(ref singletonSlots) - 1;
+
+    /// <summary>The live component registered in <paramref name="slot"/>, or null.</summary>
+    internal Component? Singleton(int slot)
+    {
+        var registered = (uint)slot < (uint)singletons.Length ? singletons[slot] : null;
+        return registered.IsAlive() ? registered : null;
+    }
+
+    internal void SetSingleton(int slot, Component? component)
+    {
+        if (slot >= singletons.Length) Array.Resize(ref singletons, Math.Max(slot + 1, singletons.Length * 2));
+        singletons[slot] = component;
+    }
+
+    /// <summary>An unloaded scene holds on to none of its singletons.</summary>
+    internal void ForgetSingletons() => Array.Clear(singletons);
 
     /// <summary>All components of this scene in scene order, for the engine's own walks.</summary>
     internal void CollectComponents(List<Component> results)

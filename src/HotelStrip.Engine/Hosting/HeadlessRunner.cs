@@ -13,10 +13,13 @@ public sealed class HeadlessRunner : IDisposable
     public const long DefaultClockStart = 1_715_947_407_415;
 
     private readonly bool ownsDataFolder;
+    private readonly RunScope? scope;
 
     public HeadlessRunner(string? dataPath = null, int screenWidth = 540, int screenHeight = 960, int seed = 12345,
         long clockStart = DefaultClockStart, bool rethrowFailures = true, AdSettings? adSettings = null)
     {
+        // First, so that everything the run keeps in statics from here on is its own.
+        if (RunScope.IsolateRuns && !RunScope.InOpenedScope) scope = RunScope.Open();
         ownsDataFolder = dataPath is null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "hotelstrip-test-" + Guid.NewGuid().ToString("N"));
         Clock = new ManualClock(clockStart);
@@ -127,6 +130,7 @@ public sealed class HeadlessRunner : IDisposable
         finally
         {
             HotelStrip.Engine.Log.RemoveSink(Log);
+            scope?.Dispose();
             if (ownsDataFolder)
             {
                 try { Directory.Delete(DataPath, recursive: true); }

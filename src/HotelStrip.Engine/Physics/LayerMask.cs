@@ -23,5 +23,5 @@ public readonly record struct LayerMask(int Value)
     public static implicit operator LayerMask(int value) => new(value);
     public static implicit operator int(LayerMask mask) => mask.Value;
 
-    public override string ToString() => Value == ~0 ? "Everything" : "0x" + Value.ToString("x8");
+    public override string ToString() => Value == ~0 ? "Everything" : "0x" + Value.ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -18,7 +18,11 @@ public sealed class Rigidbody : Component
     /// Moves whenever a collider may belong to another body than before: a body comes, goes, switches on or off, or
     /// an object is put under another. Colliders keep the body they found until it moves.
     /// </summary>
-    internal static int Arrangement { get; private set; }
+    internal static int Arrangement
+    {
+        get => RunScope.Current.BodyArrangement;
+        private set => RunScope.Current.BodyArrangement = value;
+    }
 
     internal static void Rearranged() => Arrangement++;
 

@@ -14,8 +14,9 @@ public enum MeshShape
 /// <summary>Draws a shape at the object's transform in the colour of its material times its own tint.</summary>
 public sealed class MeshRenderer : Component
 {
-    private static readonly List<MeshRenderer> EnabledRenderers = new(512);
-    private static readonly List<MeshRenderer> ChangedRenderers = new(128);
+    // The run's lists (see RunScope), so renderers of tests side by side never mix.
+    private static List<MeshRenderer> EnabledRenderers => RunScope.Current.EnabledRenderers;
+    private static List<MeshRenderer> ChangedRenderers => RunScope.Current.ChangedRenderers;
     private int enabledIndex = -1;
     private int changedIndex = -1;
     private bool onTransform;
@@ -30,7 +31,11 @@ public sealed class MeshRenderer : Component
     public static IReadOnlyList<MeshRenderer> AllEnabled => EnabledRenderers;
 
     /// <summary>Changes whenever a renderer is switched on or off (its object shown, hidden, made or destroyed).</summary>
-    public static int EnabledVersion { get; private set; }
+    public static int EnabledVersion
+    {
+        get => RunScope.Current.RenderersEnabledVersion;
+        private set => RunScope.Current.RenderersEnabledVersion = value;
+    }
 
     /// <summary>
     /// Hands over every enabled renderer that moved (itself or anything above it) or had its shape, material or tint
@@ -94,7 +99,11 @@ public sealed class MeshRenderer : Component
     public Bounds WorldBounds => Bounds.OfUnitCube(Transform.LocalToWorld);
 
     /// <summary>Whether a host asks what changed; until one does, moves and new looks are not noted.</summary>
-    internal static bool ChangesWatched { get; private set; }
+    internal static bool ChangesWatched
+    {
+        get => RunScope.Current.RendererChangesWatched;
+        private set => RunScope.Current.RendererChangesWatched = value;
+    }
 
     /// <summary>Notes that this renderer draws differently now; called by its transform when it moves.</summary>
     internal void NoteChanged()

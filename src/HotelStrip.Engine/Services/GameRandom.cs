@@ -3,7 +3,12 @@ namespace HotelStrip.Engine;
 /// <summary>The one shared random generator of the game; seed it to make a run repeatable.</summary>
 public static class GameRandom
 {
-    private static Random generator = new();
+    // One generator a run (see RunScope), so a seeded test draws the same numbers beside others.
+    private static Random generator
+    {
+        get => RunScope.Current.Random;
+        set => RunScope.Current.Random = value;
+    }
 
     public static void Seed(int seed) => generator = new Random(seed);
 

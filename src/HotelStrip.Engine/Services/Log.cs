@@ -33,8 +33,14 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
-    private static ILogSink[] sinks = [];
     private static readonly object Gate = new();
+
+    // Each run has its own sinks (see RunScope), so tests side by side read only their own lines.
+    private static ILogSink[] sinks
+    {
+        get => RunScope.Current.LogSinks;
+        set => RunScope.Current.LogSinks = value;
+    }
 
     public static void AddSink(ILogSink sink)
     {

@@ -19,7 +19,11 @@ namespace HotelStrip.Engine.UI;
 public sealed class RectTransform : Transform
 {
     // Every layout change anywhere bumps this; a rectangle recomputes its size and place lazily when it no longer matches.
-    private static long layoutGeneration;
+    private static long layoutGeneration
+    {
+        get => RunScope.Current.LayoutGeneration;
+        set => RunScope.Current.LayoutGeneration = value;
+    }
 
     private Vector2 anchorMin = new(0.5f, 0.5f);
     private Vector2 anchorMax = new(0.5f, 0.5f);

@@ -32,7 +32,11 @@ internal sealed class UiSystem : IUiLayer
     /// component switching on or off, a graphic's or group's tap switch, a view showing, hiding or animating, a canvas
     /// coming or going. The pointer's hover check runs again only when this or the pointer moved.
     /// </summary>
-    internal static long Changes { get; private set; }
+    internal static long Changes
+    {
+        get => RunScope.Current.UiChanges;
+        private set => RunScope.Current.UiChanges = value;
+    }
 
     internal static void MarkChanged() => Changes++;
 
@@ -41,7 +45,11 @@ internal sealed class UiSystem : IUiLayer
     /// symbol, a bar's fill, a group's opacity, a control's state. With <see cref="Changes"/> it tells when the draw list
     /// of the last frame still holds.
     /// </summary>
-    internal static long LookChanges { get; private set; }
+    internal static long LookChanges
+    {
+        get => RunScope.Current.UiLookChanges;
+        private set => RunScope.Current.UiLookChanges = value;
+    }
 
     internal static void MarkLookChanged() => LookChanges++;
 

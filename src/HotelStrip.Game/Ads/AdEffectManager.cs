@@ -11,7 +11,7 @@ namespace HotelStrip.Game;
 /// </summary>
 public sealed class AdEffectManager : Component
 {
-    public static AdEffectManager? Instance;
+    public static AdEffectManager? Instance => SceneSingleton<AdEffectManager>.Current;
 
     /// <summary>The offers of the schedule; the first four are requested, all are matched (scene data).</summary>
     public AdEffectSO[] adTypes = [];
@@ -30,7 +30,7 @@ public sealed class AdEffectManager : Component
 
     private const int ScheduledOffers = 4;
 
-    protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
+    protected override void OnCreate() => SceneSingleton<AdEffectManager>.KeepFirst(this);
 
     protected override void OnStart()
     {

@@ -9,7 +9,7 @@ namespace HotelStrip.Game;
 public sealed class AdHolder : Component
 {
     /// <summary>The latest holder created.</summary>
-    public static AdHolder? Instance;
+    public static AdHolder? Instance => SceneSingleton<AdHolder>.Current;
 
     /// <summary>Makes one offer button: an object with an <see cref="AdButton"/> and a <see cref="UIViewCustom"/> (scene data).</summary>
     public Template? offerButtonTemplate;
@@ -19,7 +19,7 @@ public sealed class AdHolder : Component
 
     private readonly List<AdButton> found = new();
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => SceneSingleton<AdHolder>.TakeLatest(this);
 
     /// <summary>Puts up the offer's button unless its unit already has one; <paramref name="onClick"/> is what accepting it does.</summary>
     public void ShowButton(AdEffectSO effect, Action<AdEffectSO>? onClick)

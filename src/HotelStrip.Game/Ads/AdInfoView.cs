@@ -12,7 +12,7 @@ namespace HotelStrip.Game;
 public sealed class AdInfoView : Component
 {
     /// <summary>The latest info view created.</summary>
-    public static AdInfoView? Instance;
+    public static AdInfoView? Instance => SceneSingleton<AdInfoView>.Current;
 
     private UIViewCustom? uiView;
 
@@ -36,7 +36,7 @@ public sealed class AdInfoView : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        SceneSingleton<AdInfoView>.TakeLatest(this);
         uiView = GetComponent<UIViewCustom>();
         if (uiView is not null) uiView.VisibilityChange += OnVisibilityChanged;
         b_accept?.OnClick.AddListener(OnAcceptPushed);

@@ -14,7 +14,7 @@ namespace HotelStrip.Game;
 public sealed class AdManager : Component
 {
     /// <summary>The registered ad service of the scene.</summary>
-    public static AdManager? Instance;
+    public static AdManager? Instance => SceneSingleton<AdManager>.Current;
 
     /// <summary>(ad unit, status): true when the unit's ad has loaded and can be shown; false when it is on screen, clicked, closed or paid.</summary>
     public Action<string, bool>? adStatusEvent;
@@ -43,8 +43,7 @@ public sealed class AdManager : Component
 
     protected override void OnCreate()
     {
-        if (!Instance.IsAlive()) Instance = this;
-        else Destroy(this);
+        SceneSingleton<AdManager>.KeepFirst(this);
 
         // A duplicate still hands over the key and initialises once more before it goes.
         sdk = AdSdk.Current;

@@ -12,7 +12,7 @@ public sealed class FancyCarManager : Component
 {
     public const string SparkleResource = "Particles/fancyCarParticle";
 
-    public static FancyCarManager? Instance;
+    public static FancyCarManager? Instance => SceneSingleton<FancyCarManager>.Current;
 
     /// <summary>The golden surface (scene data).</summary>
     public Material? goldenCarMaterial;
@@ -34,7 +34,7 @@ public sealed class FancyCarManager : Component
 
     protected override void OnCreate()
     {
-        if (Singleton.KeepFirst(ref Instance, this) && goldenCarMaterial is not null) baseEmission = goldenCarMaterial.Emission;
+        if (SceneSingleton<FancyCarManager>.KeepFirst(this) && goldenCarMaterial is not null) baseEmission = goldenCarMaterial.Emission;
     }
 
     protected override void OnStart()

@@ -13,9 +13,17 @@ public static class GameSounds
     // Made once, by whichever thread asks first; another that asks meanwhile waits for it.
     private static readonly Lazy<float[][]> made = new(MakeAll);
     private static int makingAhead;
-    private static readonly SoundClip?[] clips = new SoundClip?[Count];
-    private static readonly long[] playedInFrame = new long[Count];
-    private static GameEngine? playingEngine;
+    // The clips registered with the run's engine and what rang this frame (the run is the process, or one test).
+    private sealed class Run
+    {
+        public readonly SoundClip?[] clips = new SoundClip?[Count];
+        public readonly long[] playedInFrame = new long[Count];
+        public GameEngine? playingEngine;
+    }
+
+    private static SoundClip?[] clips => RunLocal<Run>.Value.clips;
+    private static long[] playedInFrame => RunLocal<Run>.Value.playedInFrame;
+    private static GameEngine? playingEngine { get => RunLocal<Run>.Value.playingEngine; set => RunLocal<Run>.Value.playingEngine = value; }
 
     // How loud each one is next to the others; the upgrade blip repeats while the button is held, so it stays low.
     private static readonly float[] Loudness = [0.9f, 0.55f, 0.85f, 0.7f];

@@ -37,6 +37,7 @@ public class BuildingInstance : Interactable
         }
         SetMaterial();
         Effects()?.Trigger_PurchaseParticle();
+        // Last, so whoever hears of the change finds the purchase whole.
         Economy.UpdateBuilding(this);
         return true;
     }
@@ -57,8 +58,9 @@ public class BuildingInstance : Interactable
         var slot = building.Upgrades[position];
         slot.Level++;
         slot.Purchased = true;
-        Economy.UpdateBuilding(this);
         Effects()?.Trigger_UpgradeParticle();
+        // Last, so whoever hears of the change finds the upgrade whole.
+        Economy.UpdateBuilding(this);
     }
 
     /// <summary>The price of the slot's next level; fails with "Wrong Upgrade referance" for a slot of another hotel.</summary>

@@ -24,7 +24,7 @@ public sealed class Economy : Component
     /// <summary>The balance of a fresh save.</summary>
     public double StartingMoney = 1000;
 
-    public static Economy? Instance;
+    public static Economy? Instance => SceneSingleton<Economy>.Current;
 
     /// <summary>The registered hotels, in registration order (the order the save lists them in).</summary>
     public List<BuildingInstance> buildings = new();
@@ -32,16 +32,33 @@ public sealed class Economy : Component
     /// <summary>The running boosts, in registration order.</summary>
     public List<AdEffectInstance> AdEffectList = new();
 
-    // The cost and income model's tuning; EconomyManupilator replaces all nine when the scene starts.
-    public static double hotelBasePrice = 100;
-    public static double moneyGainBase = 1;
-    public static double baseUpgradeCost = 200;
-    public static double baseUpgradeGain = 10;
-    public static float costMultiplier = 1.15f;
-    public static float upgadeCostMultiplier = 1.15f;
-    public static float incomeMultiplier = 1.1f;
-    public static float upgradeMultipler = 1.15f;
-    public static float hotelMultiplier = 12345.67f;
+    /// <summary>The ledger's own tuning, what prices are made of in a scene without a tuning component.</summary>
+    public static readonly EconomyTuning DefaultTuning = new(
+        hotelBasePrice: 100, moneyGainBase: 1, baseUpgradeCost: 200, baseUpgradeGain: 10,
+        costMultiplier: 1.15f, upgadeCostMultiplier: 1.15f, incomeMultiplier: 1.1f, upgradeMultipler: 1.15f, hotelMultiplier: 12345.67f);
+
+    // The cost and income model's tuning; EconomyManupilator replaces all nine when the scene starts. It outlives a
+    // scene, as statics do, and each run of the game has its own (see RunScope).
+    private sealed class RunTuning
+    {
+        public EconomyTuning Values = DefaultTuning;
+    }
+
+    public static double hotelBasePrice { get => Tuning.hotelBasePrice; set => Tune(Tuning with { hotelBasePrice = value }); }
+    public static double moneyGainBase { get => Tuning.moneyGainBase; set => Tune(Tuning with { moneyGainBase = value }); }
+    public static double baseUpgradeCost { get => Tuning.baseUpgradeCost; set => Tune(Tuning with { baseUpgradeCost = value }); }
+    public static double baseUpgradeGain { get => Tuning.baseUpgradeGain; set => Tune(Tuning with { baseUpgradeGain = value }); }
+    public static float costMultiplier { get => Tuning.costMultiplier; set => Tune(Tuning with { costMultiplier = value }); }
+    public static float upgadeCostMultiplier { get => Tuning.upgadeCostMultiplier; set => Tune(Tuning with { upgadeCostMultiplier = value }); }
+    public static float incomeMultiplier { get => Tuning.incomeMultiplier; set => Tune(Tuning with { incomeMultiplier = value }); }
+    public static float upgradeMultipler { get => Tuning.upgradeMultipler; set => Tune(Tuning with { upgradeMultipler = value }); }
+    public static float hotelMultiplier { get => Tuning.hotelMultiplier; set => Tune(Tuning with { hotelMultiplier = value }); }
+
+    /// <summary>The tuning prices are made of now.</summary>
+    public static EconomyTuning Tuning => RunLocal<RunTuning>.Value.Values;
+
+    /// <summary>Makes every price and income from <paramref name="tuning"/> from here on.</summary>
+    public static void Tune(EconomyTuning tuning) => RunLocal<RunTuning>.Value.Values = tuning;
 
     /// <summary>Seconds: a return after a shorter pause is credited at once, without a dialog.</summary>
     public int silentAppfocusReward = 60;
@@ -55,6 +72,13 @@ public sealed class Economy : Component
 
     /// <summary>Raised after every change of the balance, whatever its cause.</summary>
     public Action? OnEconomyCycle;
+
+    /// <summary>
+    /// Raised once a hotel's purchase or upgrade is complete: the hotel reads as bought, its slot has its new level
+    /// and <see cref="moneyPM"/> holds the new income. <see cref="OnEconomyCycle"/> comes earlier, as the price
+    /// leaves the balance, so views of what a hotel owns follow this one instead.
+    /// </summary>
+    public Action<BuildingInstance>? HotelChanged;
 
     /// <summary>Whether the balance has been taken from the save yet (on the first frame); until then the save keeps its own.</summary>
     public bool HasLoadedBalance { get; private set; }
@@ -89,7 +113,13 @@ public sealed class Economy : Component
         ledger.CalculateChanges();
     }
 
-    public static void UpdateBuilding(BuildingInstance value) => Ledger.CalculateChanges();
+    /// <summary>A hotel's purchase or upgrade is complete: the income is worked out again, then <see cref="HotelChanged"/> is raised.</summary>
+    public static void UpdateBuilding(BuildingInstance value)
+    {
+        var ledger = Ledger;
+        ledger.CalculateChanges();
+        ledger.HotelChanged?.Invoke(value);
+    }
 
     public static void UnRegisterBuilding(BuildingInstance value)
     {
@@ -137,7 +167,7 @@ public sealed class Economy : Component
     private static Economy Ledger =>
         Instance ?? throw new InvalidOperationException("No Economy ledger exists: the scene needs one before hotels or boosts register.");
 
-    protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
+    protected override void OnCreate() => SceneSingleton<Economy>.KeepFirst(this);
 
     protected override void OnStart()
     {

@@ -19,18 +19,23 @@ public sealed class EconomyManupilator : Component
     public float upgradeMultipler = 1.15f;
     public float hotelMultiplier = 12345.67f;
 
-    protected override void OnCreate() => ApplyNumbers();
+    /// <summary>The nine values as they stand.</summary>
+    public EconomyTuning Numbers => new(hotelBasePrice, moneyGainBase, baseUpgradeCost, baseUpgradeGain,
+        costMultiplier, upgadeCostMultiplier, incomeMultiplier, upgradeMultipler, hotelMultiplier);
 
-    private void ApplyNumbers()
+    /// <summary>Takes all nine values from the scene's record.</summary>
+    public void Take(EconomyTuning tuning)
     {
-        Economy.hotelBasePrice = hotelBasePrice;
-        Economy.moneyGainBase = moneyGainBase;
-        Economy.baseUpgradeCost = baseUpgradeCost;
-        Economy.baseUpgradeGain = baseUpgradeGain;
-        Economy.costMultiplier = costMultiplier;
-        Economy.upgadeCostMultiplier = upgadeCostMultiplier;
-        Economy.incomeMultiplier = incomeMultiplier;
-        Economy.upgradeMultipler = upgradeMultipler;
-        Economy.hotelMultiplier = hotelMultiplier;
+        hotelBasePrice = tuning.hotelBasePrice;
+        moneyGainBase = tuning.moneyGainBase;
+        baseUpgradeCost = tuning.baseUpgradeCost;
+        baseUpgradeGain = tuning.baseUpgradeGain;
+        costMultiplier = tuning.costMultiplier;
+        upgadeCostMultiplier = tuning.upgadeCostMultiplier;
+        incomeMultiplier = tuning.incomeMultiplier;
+        upgradeMultipler = tuning.upgradeMultipler;
+        hotelMultiplier = tuning.hotelMultiplier;
     }
+
+    protected override void OnCreate() => Economy.Tune(Numbers);
 }

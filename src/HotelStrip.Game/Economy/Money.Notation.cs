@@ -1,4 +1,5 @@
 using System.Globalization;
+using HotelStrip.Engine;
 
 namespace HotelStrip.Game;
 
@@ -21,7 +22,17 @@ public static partial class Money
     private static readonly string[] ScientificPatterns = ["E2", "E3", "E4"];
 
     /// <summary>The player's choice of notation; every amount shown through <see cref="Convert(double)"/> follows it.</summary>
-    public static NumberNotation Notation { get; set; }
+    public static NumberNotation Notation
+    {
+        get => RunLocal<NotationChoice>.Value.Notation;
+        set => RunLocal<NotationChoice>.Value.Notation = value;
+    }
+
+    // The choice lasts as long as the run (see RunScope).
+    private sealed class NotationChoice
+    {
+        public NumberNotation Notation;
+    }
 
     /// <summary>
     /// An amount in a notation. Below a thousand, and for the odd ends (below one, infinity), every notation reads as

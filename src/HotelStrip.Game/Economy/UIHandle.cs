@@ -11,7 +11,7 @@ namespace HotelStrip.Game;
 [StartupOrder(-90)]
 public sealed class UIHandle : Component
 {
-    private static UIHandle? instance;
+    private static UIHandle? instance => SceneSingleton<UIHandle>.Current;
 
     private string money = "";
     private string moneyPM = "";
@@ -42,7 +42,7 @@ public sealed class UIHandle : Component
         Tweens.PunchLocalPosition(label, new Vector3(10f, 0f, 0f), duration: 1f, vibrato: 10, elasticity: 1f, snapping: true);
     }
 
-    protected override void OnCreate() => Singleton.KeepFirst(ref instance, this);
+    protected override void OnCreate() => SceneSingleton<UIHandle>.KeepFirst(this);
 
     protected override void OnStart()
     {

@@ -9,7 +9,7 @@ namespace HotelStrip.Game;
 /// </summary>
 public sealed class MainGameLoop : Component
 {
-    public static MainGameLoop? Instance;
+    public static MainGameLoop? Instance => SceneSingleton<MainGameLoop>.Current;
 
     /// <summary>The longest absence, in seconds, that the offline earnings pay for.</summary>
     public int maxSecondsForOfflineReward = 3600;
@@ -18,7 +18,7 @@ public sealed class MainGameLoop : Component
     private float saveTimer;
     private readonly float saveTreshold = 60f;
 
-    protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
+    protected override void OnCreate() => SceneSingleton<MainGameLoop>.KeepFirst(this);
 
     /// <summary>The first frame settles the time since the last save before this launch.</summary>
     protected override void OnStart() => SolveOfflineReward(SaveLoad.Data.elapsedTime);

@@ -22,22 +22,33 @@ public static class SaveLoad
 
     internal const float FreshCameraLocationX = -3.5f;
 
-    private static SaveData? data;
+    // What the facade holds lives from its first use to the end of the run (the process, or one test; see RunScope).
+    private sealed class Run
+    {
+        public SaveData? data;
+        public RepairNotes? loadedFile;
+        public SaveData? replacement;
+        public bool saveReplacement;
+        public bool startedFromDamagedFile;
+        public string? saveProblem;
+    }
+
+    private static SaveData? data { get => RunLocal<Run>.Value.data; set => RunLocal<Run>.Value.data = value; }
 
     // The file the record came from and what it had to repair, until that is reported on the first frame.
-    private static RepairNotes? loadedFile;
+    private static RepairNotes? loadedFile { get => RunLocal<Run>.Value.loadedFile; set => RunLocal<Run>.Value.loadedFile = value; }
 
     // A game the player chose (a backup, an imported file), waiting for the town to be built again around it, and
     // then for its first frame, when it is written as the save.
-    private static SaveData? replacement;
-    private static bool saveReplacement;
+    private static SaveData? replacement { get => RunLocal<Run>.Value.replacement; set => RunLocal<Run>.Value.replacement = value; }
+    private static bool saveReplacement { get => RunLocal<Run>.Value.saveReplacement; set => RunLocal<Run>.Value.saveReplacement = value; }
 
     // What the town had to bring within reach as it fitted the chosen game (slot levels), until its first frame.
     private static RepairNotes? replacementNotes;
 
     // This run's game came from a file that could not be used as it stood: its saves are not backed up, so the
     // backups of the game before the damage are not rotated away by it.
-    private static bool startedFromDamagedFile;
+    private static bool startedFromDamagedFile { get => RunLocal<Run>.Value.startedFromDamagedFile; set => RunLocal<Run>.Value.startedFromDamagedFile = value; }
 
     private static readonly JsonSerializer Json = JsonSerializer.Create(new JsonSerializerSettings
     {
@@ -70,7 +81,7 @@ public static class SaveLoad
     /// Why saves are failing, in a few words for the player ("the disk is full"); null while they work. The town
     /// shows it until the next save that works.
     /// </summary>
-    public static string? SaveProblem { get; private set; }
+    public static string? SaveProblem { get => RunLocal<Run>.Value.saveProblem; private set => RunLocal<Run>.Value.saveProblem = value; }
 
     /// <summary>
     /// Copies the live state into the record: balance, hotels, time stamps and camera. A ledger or a camera that

@@ -20,7 +20,13 @@ public static class PlayerSettings
     public const int DefaultVolumePercent = 80;
 
     /// <summary>Raised after any choice here changes.</summary>
-    public static Action? Changed;
+    public static Action? Changed { get => RunLocal<Listeners>.Value.Changed; set => RunLocal<Listeners>.Value.Changed = value; }
+
+    // The run's (see RunScope).
+    private sealed class Listeners
+    {
+        public Action? Changed;
+    }
 
     /// <summary>Puts the stored choices into effect; a missing or unknown value means the default.</summary>
     public static void ApplyStored()

@@ -4,12 +4,13 @@ namespace HotelStrip.Game;
 
 /// <summary>
 /// Tells the sounds and the statistics what the player has just done: bought a hotel, bought upgrade levels,
-/// started a boost, watched an ad, earned money (at play, or for time away). It watches the ledger and the hotels'
-/// records rather than the buttons, so every way of buying (a click, a held button, a key) counts the same.
+/// started a boost, watched an ad, earned money (at play, or for time away). It follows the ledger and the hotels'
+/// changes rather than the buttons, so every way of buying (a click, a held button, a key) counts the same; the
+/// levels a frame bought are told once, at the end of the frame's updates.
 /// </summary>
 public sealed class PlayerActivity : Component
 {
-    public static PlayerActivity? Instance;
+    public static PlayerActivity? Instance => SceneSingleton<PlayerActivity>.Current;
 
     /// <summary>A hotel was bought.</summary>
     public Action<BuildingInstance>? HotelBought;
@@ -36,9 +37,11 @@ public sealed class PlayerActivity : Component
     private int[] levels = [];
     private readonly List<AdEffectInstance> knownBoosts = new();
     private Action? onBalanceChanged;
+    private Action<BuildingInstance>? onHotelChanged;
+    private bool hotelsChanged;
     private Action<string, bool>? onReward;
 
-    protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
+    protected override void OnCreate() => SceneSingleton<PlayerActivity>.KeepFirst(this);
 
     /// <summary>Starts watching after the ledger has taken its balance from the save, so the saved money is not counted as earned.</summary>
     protected override void OnStart()
@@ -48,6 +51,7 @@ public sealed class PlayerActivity : Component
         {
             lastBalance = ledger.Money;
             ledger.OnEconomyCycle += onBalanceChanged ??= OnBalanceChanged;
+            ledger.HotelChanged += onHotelChanged ??= _ => hotelsChanged = true;
             TakeStock(ledger.buildings);
             knownBoosts.AddRange(ledger.AdEffectList);
         }
@@ -58,18 +62,23 @@ public sealed class PlayerActivity : Component
     protected override void OnDestroy()
     {
         if (ledger.IsAlive() && onBalanceChanged is not null) ledger.OnEconomyCycle -= onBalanceChanged;
+        if (ledger.IsAlive() && onHotelChanged is not null) ledger.HotelChanged -= onHotelChanged;
         if (ads.IsAlive() && onReward is not null) ads.adRewardEvent -= onReward;
     }
 
     protected override void OnUpdate()
     {
         if (!ledger.IsAlive()) return;
+        WatchBoosts(ledger.AdEffectList);
         var hotels = ledger.buildings;
         if (hotels.Count != owned.Length)
         {
             TakeStock(hotels);
+            hotelsChanged = false;
             return;
         }
+        if (!hotelsChanged) return;
+        hotelsChanged = false;
         for (int i = 0; i < hotels.Count; i++)
         {
             var hotel = hotels[i];
@@ -81,7 +90,6 @@ public sealed class PlayerActivity : Component
             owned[i] = isOwned;
             levels[i] = total;
         }
-        WatchBoosts(ledger.AdEffectList);
     }
 
     private void OnBalanceChanged()

@@ -17,8 +17,15 @@ public static class Statistics
 {
     public const string FileName = "Statistics.json";
 
-    private static PlayerStatistics? data;
-    private static string? loadedFromFolder;
+    // The figures of this run (the process, or one test; see RunScope).
+    private sealed class Run
+    {
+        public PlayerStatistics? data;
+        public string? loadedFromFolder;
+    }
+
+    private static PlayerStatistics? data { get => RunLocal<Run>.Value.data; set => RunLocal<Run>.Value.data = value; }
+    private static string? loadedFromFolder { get => RunLocal<Run>.Value.loadedFromFolder; set => RunLocal<Run>.Value.loadedFromFolder = value; }
 
     private static readonly JsonSerializerSettings Json = new()
     {

@@ -6,8 +6,9 @@ namespace HotelStrip.Game;
 
 /// <summary>
 /// The Statistics dialog: the player's lifetime figures and the hotels owned now. <see cref="Open"/> shows it (the
-/// settings view's button calls it); while it is open the figures follow the game, each text rebuilt only when its
-/// figure has changed.
+/// settings view's button calls it); while it is open the figures follow the game's changes (the balance, a hotel
+/// bought or upgraded, what the player has done), looked at again once a frame at most, each text rebuilt only when
+/// its figure has changed.
 /// </summary>
 public sealed class StatisticsView : Component
 {
@@ -19,9 +20,8 @@ public sealed class StatisticsView : Component
     ];
 
     private const string CurrencySuffix = " $";
-    private const float RefreshSeconds = 0.25f;
 
-    public static StatisticsView? Instance;
+    public static StatisticsView? Instance => SceneSingleton<StatisticsView>.Current;
 
     public TextLabel?[] values = new TextLabel?[Captions.Length];
     public Button? closeButton;
@@ -29,7 +29,13 @@ public sealed class StatisticsView : Component
     private readonly double[] shown = new double[Captions.Length];
     private NumberNotation shownNotation;
     private UIViewCustom? wrapper;
-    private float sinceRefresh;
+    private Economy? ledger;
+    private PlayerActivity? activity;
+    private bool stale;
+    private Action? onChange;
+    private Action<BuildingInstance>? onHotelChanged;
+    private Action<BuildingInstance>? onHotelBought;
+    private Action<BuildingInstance, int>? onLevelsBought;
 
     /// <summary>Shows the statistics over the town; nothing when the scene has no Statistics dialog.</summary>
     public static void Open()
@@ -50,18 +56,51 @@ public sealed class StatisticsView : Component
 
     protected override void OnCreate()
     {
-        Singleton.KeepFirst(ref Instance, this);
+        SceneSingleton<StatisticsView>.KeepFirst(this);
         wrapper = GetComponent<UIViewCustom>();
         closeButton?.OnClick.AddListener(Hide);
     }
 
+    // The balance changes with every cycle (earnings, best income, play time); the rest comes with what the player does.
+    protected override void OnStart()
+    {
+        onChange ??= () => stale = true;
+        ledger = Economy.Instance;
+        if (ledger.IsAlive())
+        {
+            ledger.OnEconomyCycle += onChange;
+            ledger.HotelChanged += onHotelChanged ??= _ => stale = true;
+        }
+        activity = PlayerActivity.Instance;
+        if (activity.IsAlive())
+        {
+            activity.HotelBought += onHotelBought ??= _ => stale = true;
+            activity.LevelsBought += onLevelsBought ??= (_, _) => stale = true;
+            activity.BoostStarted += onChange;
+            activity.AdWatched += onChange;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ledger.IsAlive())
+        {
+            ledger.OnEconomyCycle -= onChange;
+            ledger.HotelChanged -= onHotelChanged;
+        }
+        if (activity.IsAlive())
+        {
+            activity.HotelBought -= onHotelBought;
+            activity.LevelsBought -= onLevelsBought;
+            activity.BoostStarted -= onChange;
+            activity.AdWatched -= onChange;
+        }
+    }
 
     protected override void OnUpdate()
     {
-        if (!IsOpen) return;
-        sinceRefresh += Time.UnscaledDeltaTime;
-        if (sinceRefresh < RefreshSeconds) return;
-        sinceRefresh = 0;
+        if (!stale || !IsOpen) return;
+        stale = false;
         Refresh(force: false);
     }
 

@@ -26,6 +26,7 @@ public sealed class ForSaleTags : Component
     private double[] shownPrices = [];
     private NumberNotation shownNotation;
     private Action? onEconomyCycle;
+    private Action<BuildingInstance>? onHotelChanged;
 
     public static ForSaleTags Build(TownRefs town)
     {
@@ -64,25 +65,21 @@ public sealed class ForSaleTags : Component
     protected override void OnEnable()
     {
         var ledger = Economy.Instance;
-        if (ledger.IsAlive()) ledger.OnEconomyCycle += onEconomyCycle ??= Refresh;
+        if (!ledger.IsAlive()) return;
+        ledger.OnEconomyCycle += onEconomyCycle ??= Refresh;
+        ledger.HotelChanged += onHotelChanged ??= _ => Refresh();
     }
 
     protected override void OnDisable()
     {
         var ledger = Economy.Instance;
-        if (ledger.IsAlive() && onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
+        if (!ledger.IsAlive()) return;
+        if (onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
+        if (onHotelChanged is not null) ledger.HotelChanged -= onHotelChanged;
     }
 
+    // The balance changes as a purchase is paid, before the hotel reads as bought; the hotel's own change takes its tag away.
     protected override void OnStart() => Refresh();
-
-    // The purchase is paid before the hotel reads as bought, so the balance's change comes too early to take its tag away.
-    protected override void OnUpdate()
-    {
-        for (int i = 0; i < hotels.Length; i++)
-        {
-            if (followers[i].ActiveSelf && hotels[i].IsAlive() && hotels[i].building.Purchased) followers[i].SetActive(false);
-        }
-    }
 
     /// <summary>Shows the tags of the hotels for sale with their prices, coloured by what the balance can buy.</summary>
     public void Refresh()

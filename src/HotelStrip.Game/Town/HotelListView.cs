@@ -22,6 +22,7 @@ public sealed class HotelListView : Component
 
     private UIViewCustom? wrapper;
     private Action? onEconomyCycle;
+    private Action<BuildingInstance>? onHotelChanged;
 
     public static UIViewCustom Build(TownRefs town)
     {
@@ -71,13 +72,24 @@ public sealed class HotelListView : Component
     protected override void OnEnable()
     {
         var ledger = Economy.Instance;
-        if (ledger.IsAlive()) ledger.OnEconomyCycle += onEconomyCycle ??= RefreshColours;
+        if (!ledger.IsAlive()) return;
+        ledger.OnEconomyCycle += onEconomyCycle ??= RefreshColours;
+        ledger.HotelChanged += onHotelChanged ??= OnHotelChanged;
     }
 
     protected override void OnDisable()
     {
         var ledger = Economy.Instance;
-        if (ledger.IsAlive() && onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
+        if (!ledger.IsAlive()) return;
+        if (onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
+        if (onHotelChanged is not null) ledger.HotelChanged -= onHotelChanged;
+    }
+
+    // A hotel bought while the list shows reads "Owned" at once; a hidden list writes its rows as it opens.
+    private void OnHotelChanged(BuildingInstance hotel)
+    {
+        if (wrapper.IsAlive() && wrapper.GetVisibilityState() == ViewVisibility.NotVisible) return;
+        Refresh();
     }
 
     private void OnVisibilityStateChange(ViewVisibility state)

@@ -5,7 +5,8 @@ namespace HotelStrip.Game.Town;
 
 /// <summary>
 /// Writes the building panel's heading: the shown hotel's name, and what it earns or that it is for sale. The
-/// panel itself never writes these. Texts are rebuilt only when the hotel or its income changes.
+/// panel itself never writes these. Texts are rebuilt only when the panel shows another hotel, the notation changes
+/// or the ledger says a hotel was bought or upgraded.
 /// </summary>
 public sealed class HotelNameplate : Component
 {
@@ -21,6 +22,9 @@ public sealed class HotelNameplate : Component
     private bool shownPurchased;
     private double shownIncome = double.NaN;
     private NumberNotation shownNotation;
+    private bool hotelChanged;
+    private Economy? ledger;
+    private Action<BuildingInstance>? onHotelChanged;
 
     /// <summary>The hotel's name in the town, or its object's name for a hotel the tuning does not list.</summary>
     public static string NameOf(BuildingInstance hotel)
@@ -33,6 +37,17 @@ public sealed class HotelNameplate : Component
         return hotel.Name;
     }
 
+    protected override void OnStart()
+    {
+        ledger = Economy.Instance;
+        if (ledger.IsAlive()) ledger.HotelChanged += onHotelChanged ??= hotel => hotelChanged |= hotel == shown;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ledger.IsAlive() && onHotelChanged is not null) ledger.HotelChanged -= onHotelChanged;
+    }
+
     protected override void OnUpdate()
     {
         // While the sheet slides away its hotel is already forgotten; the heading keeps the last one meanwhile.
@@ -43,7 +58,12 @@ public sealed class HotelNameplate : Component
             shown = hotel;
             if (nameLabel.IsAlive()) nameLabel.Text = NameOf(hotel);
             shownIncome = double.NaN;
+            hotelChanged = true;
         }
+        if (!hotelChanged && shownNotation == Money.Notation) return;
+        hotelChanged = false;
+        bool notationChanged = shownNotation != Money.Notation;
+        shownNotation = Money.Notation;
 
         bool purchased = hotel.building.Purchased;
         if (!purchased)
@@ -57,10 +77,9 @@ public sealed class HotelNameplate : Component
             return;
         }
         double income = hotel.MoneyGain();
-        if (shownPurchased && income == shownIncome && shownNotation == Money.Notation) return;
+        if (shownPurchased && income == shownIncome && !notationChanged) return;
         shownPurchased = true;
         shownIncome = income;
-        shownNotation = Money.Notation;
         if (descriptionLabel.IsAlive()) descriptionLabel.Text = EarningsPrefix + Money.Convert(income) + EarningsSuffix;
     }
 }

@@ -34,10 +34,17 @@ public sealed class InterfaceScale : ICanvasScaler
     public static readonly Vector2 LeastLandscape = new(1760f, TownSheet.Top + BuildingPanelUi.SheetHeight + MoneyDisplayUi.Margin);
 
     /// <summary>The one scaler all the town's canvases share.</summary>
-    public static readonly InterfaceScale Shared = new();
+    public static InterfaceScale Shared => RunLocal<Run>.Value.Shared;
 
     /// <summary>Raised after the player's percentage changes.</summary>
-    public static Action? Changed;
+    public static Action? Changed { get => RunLocal<Run>.Value.Changed; set => RunLocal<Run>.Value.Changed = value; }
+
+    // One scaler a run (the process, or one test; see RunScope).
+    private sealed class Run
+    {
+        public readonly InterfaceScale Shared = new();
+        public Action? Changed;
+    }
 
     /// <summary>The player's size, in percent of the one that suits the window; one of <see cref="Steps"/>.</summary>
     public static int Percent

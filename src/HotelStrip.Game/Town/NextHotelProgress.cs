@@ -26,6 +26,7 @@ public sealed class NextHotelProgress : Component
 
     private UIViewCustom? wrapper;
     private Action? onEconomyCycle;
+    private Action<BuildingInstance>? onHotelChanged;
     private Action<ViewVisibility>? onVisibility;
     private int shownRow = -2;
     private long shownSeconds = long.MinValue;
@@ -63,13 +64,18 @@ public sealed class NextHotelProgress : Component
     protected override void OnEnable()
     {
         var ledger = Economy.Instance;
-        if (ledger.IsAlive()) ledger.OnEconomyCycle += onEconomyCycle ??= OnEconomyCycle;
+        if (!ledger.IsAlive()) return;
+        ledger.OnEconomyCycle += onEconomyCycle ??= OnEconomyCycle;
+        // A purchase pays before the hotel reads as bought: its completion moves the goal on and brings the new income.
+        ledger.HotelChanged += onHotelChanged ??= _ => OnEconomyCycle();
     }
 
     protected override void OnDisable()
     {
         var ledger = Economy.Instance;
-        if (ledger.IsAlive() && onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
+        if (!ledger.IsAlive()) return;
+        if (onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
+        if (onHotelChanged is not null) ledger.HotelChanged -= onHotelChanged;
     }
 
     private void OnVisibility(ViewVisibility state)

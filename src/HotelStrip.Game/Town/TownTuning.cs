@@ -18,16 +18,10 @@ public static class TownTuning
     /// <summary>Upgrade slots per hotel: four open with the purchase, two more to unlock.</summary>
     public const int SlotsPerHotel = 6;
 
-    // The nine values of the town's EconomyManupilator.
-    public const double hotelBasePrice = 100;
-    public const double moneyGainBase = 1;
-    public const double baseUpgradeCost = 10;
-    public const double baseUpgradeGain = 1;
-    public const float costMultiplier = 1.15f;
-    public const float upgadeCostMultiplier = 1.15f;
-    public const float incomeMultiplier = 1.1f;
-    public const float upgradeMultipler = 1.15f;
-    public const float hotelMultiplier = 2f;
+    /// <summary>The town's cost and income model, handed to its EconomyManupilator.</summary>
+    public static readonly EconomyTuning CostAndIncome = new(
+        hotelBasePrice: 100, moneyGainBase: 1, baseUpgradeCost: 10, baseUpgradeGain: 1,
+        costMultiplier: 1.15f, upgadeCostMultiplier: 1.15f, incomeMultiplier: 1.1f, upgradeMultipler: 1.15f, hotelMultiplier: 2f);
 
     /// <summary>The hotels along the strip, in buying order. Their indexes key the save and must never change.</summary>
     public static readonly IReadOnlyList<HotelTuning> Hotels =
@@ -61,18 +55,7 @@ public static class TownTuning
         ledger.StartingMoney = StartingMoney;
     }
 
-    public static void Apply(EconomyManupilator tuning)
-    {
-        tuning.hotelBasePrice = hotelBasePrice;
-        tuning.moneyGainBase = moneyGainBase;
-        tuning.baseUpgradeCost = baseUpgradeCost;
-        tuning.baseUpgradeGain = baseUpgradeGain;
-        tuning.costMultiplier = costMultiplier;
-        tuning.upgadeCostMultiplier = upgadeCostMultiplier;
-        tuning.incomeMultiplier = incomeMultiplier;
-        tuning.upgradeMultipler = upgradeMultipler;
-        tuning.hotelMultiplier = hotelMultiplier;
-    }
+    public static void Apply(EconomyManupilator tuning) => tuning.Take(CostAndIncome);
 
     /// <summary>Gives a hotel component its rank and a fresh authored record.</summary>
     public static void Apply(BuildingInstance hotel, HotelTuning tuning)

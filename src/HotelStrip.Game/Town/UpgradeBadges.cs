@@ -25,7 +25,9 @@ public sealed class UpgradeBadges : Component
     public GameObject[] waitingArt = [];
 
     private Vector3[] anchors = [];
+    private bool[] owned = [];
     private Action? onEconomyCycle;
+    private Action<BuildingInstance>? onHotelChanged;
 
     public bool IsOn => toggle.IsAlive() && toggle.IsOn;
 
@@ -68,6 +70,7 @@ public sealed class UpgradeBadges : Component
     protected override void OnCreate()
     {
         anchors = new Vector3[hotels.Length];
+        owned = new bool[hotels.Length];
         for (int i = 0; i < hotels.Length; i++)
         {
             var hotel = hotels[i];
@@ -79,25 +82,50 @@ public sealed class UpgradeBadges : Component
 
     protected override void OnStart()
     {
+        TakeStock();
         if (toggle.IsAlive()) toggle.OnValueChanged.AddListener(OnModeChanged);
     }
 
     protected override void OnEnable()
     {
         var ledger = Economy.Instance;
-        if (ledger.IsAlive()) ledger.OnEconomyCycle += onEconomyCycle ??= RefreshAffordability;
+        if (!ledger.IsAlive()) return;
+        ledger.OnEconomyCycle += onEconomyCycle ??= RefreshAffordability;
+        ledger.HotelChanged += onHotelChanged ??= OnHotelChanged;
     }
 
     protected override void OnDisable()
     {
         var ledger = Economy.Instance;
-        if (ledger.IsAlive() && onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
+        if (!ledger.IsAlive()) return;
+        if (onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
+        if (onHotelChanged is not null) ledger.HotelChanged -= onHotelChanged;
+    }
+
+    // Whether each hotel is owned, as its record says now; from here on the hotels' changes keep it.
+    private void TakeStock()
+    {
+        for (int i = 0; i < hotels.Length; i++) owned[i] = hotels[i].IsAlive() && hotels[i].building.Purchased;
+    }
+
+    // The price left the balance before the hotel changed: its badge and its next prices are read again now.
+    private void OnHotelChanged(BuildingInstance hotel)
+    {
+        for (int i = 0; i < hotels.Length; i++)
+        {
+            if (hotels[i] == hotel) owned[i] = hotel.building.Purchased;
+        }
+        RefreshAffordability();
     }
 
     private void OnModeChanged(bool on)
     {
         if (indicator.IsAlive()) indicator.SetValue(on ? 1f : 0f);
-        if (on) RefreshAffordability();
+        if (on)
+        {
+            TakeStock();
+            RefreshAffordability();
+        }
         else for (int i = 0; i < badges.Length; i++) Show(badges[i].GameObject, false);
     }
 
@@ -137,7 +165,7 @@ public sealed class UpgradeBadges : Component
             var hotel = hotels[i];
             var badge = badges[i];
             bool visible = false;
-            if (camera is not null && hotel.IsAlive() && hotel.building.Purchased)
+            if (camera is not null && owned[i] && hotel.IsAlive())
             {
                 var screen = camera.WorldToScreenPoint(hotel.Transform.Position + anchors[i]);
                 if (screen.Z > 0f && float.IsFinite(screen.X))

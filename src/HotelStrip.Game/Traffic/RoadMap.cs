@@ -17,19 +17,19 @@ public sealed class RoadMap : Component
     public RoadNode[] localNodes = [];
 
     /// <summary>The map the static questions use: the latest one made.</summary>
-    public static RoadMap? instance;
+    public static RoadMap? instance => SceneSingleton<RoadMap>.Current;
 
     private bool[]? onLoops;
 
     protected override void OnCreate()
     {
-        instance = this;
+        SceneSingleton<RoadMap>.TakeLatest(this);
         BuildMap();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SceneSingleton<RoadMap>.Release(this);
     }
 
     /// <summary>Collects the nodes again and bridges each to the last other node within the tolerance.</summary>

@@ -21,7 +21,7 @@ public sealed class Traffic : Component
     /// <summary>The cars made at the start, in the order made.</summary>
     public List<Car> spawnedCars = new();
 
-    public static Traffic? Instance;
+    public static Traffic? Instance => SceneSingleton<Traffic>.Current;
 
     /// <summary>World units between the middles of two cars made on one lane: a bus and a gap.</summary>
     public float spawnSpacing = 4f;
@@ -37,11 +37,11 @@ public sealed class Traffic : Component
     public float waitFor = 1f;
     public float collisionCheckTreshold = 10f;
 
-    protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
+    protected override void OnCreate() => SceneSingleton<Traffic>.KeepFirst(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SceneSingleton<Traffic>.Release(this);
     }
 
     protected override void OnStart() => Spawn();

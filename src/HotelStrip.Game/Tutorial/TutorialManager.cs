@@ -48,7 +48,7 @@ public sealed class TutorialManager : Component
     /// <summary>Where the camera waits along the strip while the tutorial runs: over the first hotel.</summary>
     public float cameraX = -3.5f;
 
-    public static TutorialManager? Instance;
+    public static TutorialManager? Instance => SceneSingleton<TutorialManager>.Current;
 
     private TargetElement? tutorialCursor;
     private Selectable? lastSelectedButton;
@@ -75,14 +75,14 @@ public sealed class TutorialManager : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton.KeepFirst(ref Instance, this)) return;
+        if (!SceneSingleton<TutorialManager>.KeepFirst(this)) return;
         CountOldGamesAsCompleted();
         GiveAnEmptyGameItsStartingMoney();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SceneSingleton<TutorialManager>.Release(this);
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace HotelStrip.Game;
 /// </summary>
 public sealed class TutorialTalker : Component
 {
-    public static TutorialTalker? Instance;
+    public static TutorialTalker? Instance => SceneSingleton<TutorialTalker>.Current;
 
     /// <summary>The bubble's text label (scene data).</summary>
     public TextLabel? text;
@@ -23,14 +23,14 @@ public sealed class TutorialTalker : Component
 
     protected override void OnCreate()
     {
-        Singleton.KeepFirst(ref Instance, this);
+        SceneSingleton<TutorialTalker>.KeepFirst(this);
         uiView = GetComponent<UIViewCustom>();
         if (uiView is not null) uiView.VisibilityStateChange += OnVisibilityChange;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SceneSingleton<TutorialTalker>.Release(this);
     }
 
     /// <summary>Shows a line; <paramref name="onClose"/> runs when the player dismisses it.</summary>

@@ -50,7 +50,7 @@ public sealed class BuildingMenu : Component
     /// <summary>Seconds of holding between two repeated upgrades.</summary>
     public float holdTreshold = 0.25f;
 
-    public static BuildingMenu? Instance;
+    public static BuildingMenu? Instance => SceneSingleton<BuildingMenu>.Current;
 
     private UIViewCustom? uiview;
     private CameraController? cam;
@@ -119,7 +119,7 @@ public sealed class BuildingMenu : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        SceneSingleton<BuildingMenu>.TakeLatest(this);
         uiview = GetComponent<UIViewCustom>();
         if (uiview is not null) uiview.VisibilityStateChange += OnVisibilityStateChange;
 
@@ -163,7 +163,7 @@ public sealed class BuildingMenu : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SceneSingleton<BuildingMenu>.Release(this);
         if (buyAmount.IsAlive() && onAmountChanged is not null) buyAmount.Changed -= onAmountChanged;
     }
 

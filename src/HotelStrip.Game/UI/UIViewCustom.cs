@@ -12,7 +12,7 @@ public sealed class UIViewCustom : Component
     private UIView? ui;
 
     /// <summary>Every live wrapper, in creation order.</summary>
-    public static readonly List<UIViewCustom> instances = new();
+    public static List<UIViewCustom> instances => RunLocal<List<UIViewCustom>>.Value;
 
     private Action? storedHideAction;
 

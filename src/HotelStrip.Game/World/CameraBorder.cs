@@ -10,7 +10,7 @@ public sealed class CameraBorder : Component
     public Vector3 size;
 
     /// <summary>The one registered border.</summary>
-    public static CameraBorder? border;
+    public static CameraBorder? border => SceneSingleton<CameraBorder>.Current;
 
     public float MinX => Transform.Position.X - size.X / 2f;
     public float MaxX => Transform.Position.X + size.X / 2f;
@@ -33,11 +33,11 @@ public sealed class CameraBorder : Component
             Destroy(GameObject);
             return;
         }
-        border = this;
+        SceneSingleton<CameraBorder>.TakeLatest(this);
     }
 
     protected override void OnDestroy()
     {
-        if (border == this) border = null;
+        SceneSingleton<CameraBorder>.Release(this);
     }
 }

@@ -7,7 +7,13 @@ public sealed class EventOnClickBehavior : Component
 {
     public delegate void Del(GameObject obj);
 
-    public static Del? handler;
+    public static Del? handler { get => RunLocal<Listener>.Value.handler; set => RunLocal<Listener>.Value.handler = value; }
+
+    // The run's (see RunScope).
+    private sealed class Listener
+    {
+        public Del? handler;
+    }
 
     protected override void OnUpdate()
     {

@@ -9,13 +9,18 @@ public sealed class GainParticleManager : Component
     /// <summary>The money effect (scene data); moved to each place before it emits there.</summary>
     public ParticleEffect? moneyParticle;
 
-    private static GainParticleManager? instance;
-    private static bool reportedMissing;
+    private static GainParticleManager? instance => SceneSingleton<GainParticleManager>.Current;
+    private static bool reportedMissing { get => RunLocal<Report>.Value.missing; set => RunLocal<Report>.Value.missing = value; }
+
+    private sealed class Report
+    {
+        public bool missing;
+    }
 
     protected override void OnCreate()
     {
         // A new manager may go missing in its turn, and that is worth a line of its own.
-        if (Singleton.KeepFirst(ref instance, this)) reportedMissing = false;
+        if (SceneSingleton<GainParticleManager>.KeepFirst(this)) reportedMissing = false;
     }
 
     /// <summary>One money particle at a world position; other currencies show nothing.</summary>

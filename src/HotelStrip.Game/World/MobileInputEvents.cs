@@ -12,11 +12,17 @@ public sealed class MobileInputEvents : Component
     /// <summary>The phase seen at the last frame that had a touch.</summary>
     public TouchPhase lastPhase = TouchPhase.Began;
 
-    public static Action? TouchBegan;
-    public static Action? TouchMoved;
-    public static Action? TouchStationary;
-    public static Action? TouchEnded;
-    public static Action? TouchCanceled;
+    // The callbacks are the run's (see RunScope), like every static of the game.
+    private sealed class Listeners
+    {
+        public Action? Began, Moved, Stationary, Ended, Canceled;
+    }
+
+    public static Action? TouchBegan { get => RunLocal<Listeners>.Value.Began; set => RunLocal<Listeners>.Value.Began = value; }
+    public static Action? TouchMoved { get => RunLocal<Listeners>.Value.Moved; set => RunLocal<Listeners>.Value.Moved = value; }
+    public static Action? TouchStationary { get => RunLocal<Listeners>.Value.Stationary; set => RunLocal<Listeners>.Value.Stationary = value; }
+    public static Action? TouchEnded { get => RunLocal<Listeners>.Value.Ended; set => RunLocal<Listeners>.Value.Ended = value; }
+    public static Action? TouchCanceled { get => RunLocal<Listeners>.Value.Canceled; set => RunLocal<Listeners>.Value.Canceled = value; }
 
     protected override void OnUpdate()
     {

@@ -16,7 +16,7 @@ public class AdWindowTests(XServer x) : IClassFixture<XServer>
     private const double StartMoney = 1000;
 
     // The town's first hotel bought with none of its slots yet: it earns the base income, one coin a second.
-    private const double Income = TownTuning.moneyGainBase;
+    private static readonly double Income = TownTuning.CostAndIncome.moneyGainBase;
 
     // The default 540 x 960 window is half the canvas's reference size: a canvas unit is half a pixel, y from the top.
     private static readonly int DialogX = 270;

@@ -27,6 +27,18 @@ public class TownTuningTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_town_prices_from_its_one_record_and_a_scene_without_tuning_from_the_ledgers_own()
+    {
+        using (var town = Town.RealTown.Start(money: 100))
+        {
+            Assert.Equal(TownTuning.CostAndIncome, Economy.Tuning);
+            Assert.Equal(TownTuning.CostAndIncome, town.Scene.FindFirst<EconomyManupilator>()!.Numbers);
+        }
+        using (TestTown.Start(new TownPlan()))
+            Assert.Equal(Economy.DefaultTuning, Economy.Tuning);
+    }
+
+    [Fact]
     public void The_strip_is_content_the_scene_can_be_built_from()
     {
         var hotels = TownTuning.Hotels;

@@ -4,6 +4,7 @@ using HotelStrip.Game.Tests.Support;
 
 namespace HotelStrip.Game.Tests;
 
+[Collection(ProcessWide.Name)]
 public class SaveFileTests
 {
     private static readonly Regex LocalTimeWithOffset =

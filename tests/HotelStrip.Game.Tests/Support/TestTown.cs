@@ -83,15 +83,7 @@ internal sealed class TestTown : IDisposable
     {
         SaveLoad.ForgetForTests();
         Money.Notation = NumberNotation.Suffixes;
-        Economy.hotelBasePrice = 100;
-        Economy.moneyGainBase = 1;
-        Economy.baseUpgradeCost = 200;
-        Economy.baseUpgradeGain = 10;
-        Economy.costMultiplier = 1.15f;
-        Economy.upgadeCostMultiplier = 1.15f;
-        Economy.incomeMultiplier = 1.1f;
-        Economy.upgradeMultipler = 1.15f;
-        Economy.hotelMultiplier = 12345.67f;
+        Economy.Tune(Economy.DefaultTuning);
     }
 
     /// <summary>Loads (or reloads) the scene from the plan; the save record survives, as it does in the game.</summary>

@@ -57,3 +57,51 @@ public class TownSceneTests : IDisposable
         }
     }
 }
+
+/// <summary>A start-over builds the town afresh: nothing the game keeps for longer than a scene may hold on to the old one.</summary>
+public class SceneOwnershipTests
+{
+    [Fact]
+    public void After_a_reload_no_static_field_reaches_a_component_of_the_unloaded_town()
+    {
+        using var town = RealTown.Start(money: 1e6);
+        var oldLedger = town.Ledger;
+        town.Tap(town.ScreenPointOfHotel(0));
+        town.Tap(town.ScreenPointOf("PurchaseConfirm"));
+        town.Runner.Engine.ReloadScene();
+        town.Frames(2);
+
+        Assert.NotSame(oldLedger, Economy.Instance);
+        var strays = new List<string>();
+        foreach (var type in typeof(Economy).Assembly.GetTypes().Concat(typeof(GameEngine).Assembly.GetTypes()))
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            {
+                if (field.IsLiteral) continue;
+                foreach (var held in Reached(field.GetValue(null)))
+                {
+                    if (held.GameObject.Scene != town.Scene) strays.Add(type.Name + "." + field.Name + " holds " + held.Name);
+                }
+            }
+        }
+        Assert.Empty(strays);
+    }
+
+    /// <summary>The components a value holds directly: itself, a list's items, a callback's targets.</summary>
+    private static IEnumerable<Component> Reached(object? value)
+    {
+        switch (value)
+        {
+            case Component component:
+                yield return component;
+                break;
+            case Delegate callback:
+                foreach (var target in callback.GetInvocationList().Select(d => d.Target).OfType<Component>()) yield return target;
+                break;
+            case System.Collections.IEnumerable items when value is not string:
+                foreach (var item in items.OfType<Component>()) yield return item;
+                break;
+        }
+    }
+}
