@@ -65,6 +65,12 @@ internal sealed class HostOptions
         return settings;
     }
 
+    /// <summary>Run the balance simulator for this many hours instead of the game.</summary>
+    public double? SimulateHours { get; set; }
+    public string? PlotPath { get; set; }
+    public bool SimulateAds { get; set; }
+    public bool SimulateSell { get; set; }
+
     public bool ShowHelp { get; set; }
     public bool ShowVersion { get; set; }
 }

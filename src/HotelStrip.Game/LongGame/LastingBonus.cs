@@ -1,0 +1,20 @@
+using HotelStrip.Engine;
+
+namespace HotelStrip.Game;
+
+/// <summary>
+/// Puts the long game's income bonus (stars and achievements) on the ledger as the town starts, and again whenever
+/// it changes. Right after the ledger, so the first income the hotels register already carries it.
+/// </summary>
+[StartupOrder(-98)]
+public sealed class LastingBonus : Component
+{
+    protected override void OnCreate() => Refresh();
+
+    /// <summary>Sets the ledger's lasting factor from the long-game record.</summary>
+    public static void Refresh()
+    {
+        var ledger = Economy.Instance;
+        if (ledger.IsAlive()) ledger.LastingBonus = LongGame.Bonus;
+    }
+}
