@@ -7,8 +7,11 @@ public sealed class BalanceReport
 {
     public enum Kind { Hotel, Slot, Complete, Sale }
 
-    /// <summary>One purchase or sale. Hotel is the hotel's number along the strip (from 1); Stars is set for a sale.</summary>
-    public readonly record struct Event(Kind What, double Seconds, int Strip, int Hotel, string Name, double Price, long Stars);
+    /// <summary>
+    /// One purchase or sale. Hotel is the hotel's number along the strip (from 1), Slot the slot's position for a slot
+    /// level (-1 otherwise); Stars is set for a sale.
+    /// </summary>
+    public readonly record struct Event(Kind What, double Seconds, int Strip, int Hotel, int Slot, string Name, double Price, long Stars);
 
     public readonly record struct Sample(double Seconds, double Balance, double Income);
 

@@ -191,7 +191,7 @@ public sealed class BalanceSimulator : IDisposable
             int level = slot.Level;
             hotel.Upgrade(slot, dontPay: false);
             if (slot.Level != level + 1) throw new InvalidOperationException("The simulated upgrade was refused.");
-            Event(BalanceReport.Kind.Slot, hotel, choice.Price, 0);
+            Event(BalanceReport.Kind.Slot, hotel, choice.Price, 0, slot);
             return;
         }
         if (!hotel.Purchase()) throw new InvalidOperationException("The simulated purchase was refused.");
@@ -200,11 +200,12 @@ public sealed class BalanceSimulator : IDisposable
         if (StripSale.CanSell(Ledger)) Event(BalanceReport.Kind.Complete, null, 0, 0);
     }
 
-    private void Event(BalanceReport.Kind what, BuildingInstance? hotel, double price, long stars)
+    private void Event(BalanceReport.Kind what, BuildingInstance? hotel, double price, long stars, Upgrade? slot = null)
     {
         int number = hotel is null ? 0 : Ledger.buildings.IndexOf(hotel) + 1;
         string name = hotel is null ? "" : TownTuning.Hotels[number - 1].Name;
-        report.Events.Add(new BalanceReport.Event(what, seconds, strip, number, name, price, stars));
+        int position = slot is null ? -1 : hotel!.PositionOf(slot);
+        report.Events.Add(new BalanceReport.Event(what, seconds, strip, number, position, name, price, stars));
     }
 
     private void Sample()
