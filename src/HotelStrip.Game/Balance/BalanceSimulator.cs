@@ -32,6 +32,7 @@ public sealed class BalanceSimulator : IDisposable
     private double seconds;
     private int strip;
     private double nextSampleSeconds;
+    private bool saleDue;
 
     private BalanceSimulator(BalanceOptions options)
     {
@@ -100,7 +101,8 @@ public sealed class BalanceSimulator : IDisposable
         Sample();
         while (true)
         {
-            if (options.Sell && StripSale.CanSell(Ledger) && ShouldSell())
+            // What a sale would bring is looked at once a minute and when the strip is complete: working it out walks every level.
+            if (options.Sell && saleDue && StripSale.CanSell(Ledger) && !(saleDue = false) && ShouldSell())
             {
                 long stars = StripSale.Sell(Ledger);
                 engine.Step(0f);
@@ -210,6 +212,7 @@ public sealed class BalanceSimulator : IDisposable
 
     private void Sample()
     {
+        saleDue = true;
         report.Samples.Add(new BalanceReport.Sample(seconds, Ledger.Money, Ledger.moneyPM));
         while (seconds >= nextSampleSeconds)
         {
