@@ -36,12 +36,13 @@ internal static class BalancePlot
         {
             var line = plot.Add.VerticalLine(hotel.Seconds / 3600, 1, Colors.DarkGreen);
             line.LinePattern = LinePattern.Dashed;
-            line.Text = hotel.Hotel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // Numbered on the first strip only; later strips would crowd the axis.
+            if (hotel.Strip == 0) line.Text = hotel.Hotel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         foreach (var sale in report.Events.Where(e => e.What == BalanceReport.Kind.Sale))
         {
             var line = plot.Add.VerticalLine(sale.Seconds / 3600, 2, Colors.Red);
-            line.Text = "sold: " + sale.Stars + " ★";
+            line.Text = sale.Stars + " stars";
         }
 
         plot.Title((report.Ads ? "With every ad" : "Without ads") + ": the sensible player's strip over " + report.Hours + " h");
