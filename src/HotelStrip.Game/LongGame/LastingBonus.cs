@@ -9,7 +9,18 @@ namespace HotelStrip.Game;
 [StartupOrder(-98)]
 public sealed class LastingBonus : Component
 {
-    protected override void OnCreate() => Refresh();
+    private Action? onChange;
+
+    protected override void OnCreate()
+    {
+        LongGame.Changed += onChange ??= Refresh;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onChange is not null) LongGame.Changed -= onChange;
+    }
 
     /// <summary>Sets the ledger's lasting factor from the long-game record.</summary>
     public static void Refresh()

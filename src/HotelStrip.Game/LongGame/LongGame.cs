@@ -46,6 +46,16 @@ public static class LongGame
     /// <summary>The income factor the record gives: exactly 1 for a player with no stars and no achievements.</summary>
     public static double Bonus => LongGameTuning.Bonus(Data.Stars, Data.Achievements.Count);
 
+    /// <summary>Raised when stars or achievements change, so the money bar and the ledger's bonus follow.</summary>
+    public static event Action? Changed;
+
+    /// <summary>Writes the record and tells whoever shows it.</summary>
+    public static void NoteChange()
+    {
+        Changed?.Invoke();
+        Save();
+    }
+
     public static bool Save()
     {
         string path = FilePath;

@@ -45,23 +45,22 @@ public static class StripSale
     public static long StarsOffered(Economy ledger) => LongGameTuning.StarsFor(EarnedThisStrip(ledger));
 
     /// <summary>
-    /// Sells the strip: the fresh strip is written as the save first, then the stars into the long-game file, so a
-    /// crash between the two can lose a sale but never pair the old strip with its own stars. The town is built
-    /// again at the end of the frame.
+    /// Sells the strip: the stars join the long game, the fresh strip is written as the save (a backup taken of it
+    /// carries the new stars), then the long-game file; a crash between the two can lose a sale but never pair the
+    /// old strip with its own stars. The town is built again at the end of the frame.
     /// </summary>
     public static long Sell(Economy ledger)
     {
         if (!CanSell(ledger)) return 0;
         long stars = StarsOffered(ledger);
         var record = LongGame.Data;
+        record.Stars += stars;
+        record.StripsSold++;
+        record.LastSaleStars = stars;
 
         var fresh = SaveLoad.ResetSave();
         fresh.tutorialCompleted = true;
         SaveLoad.SaveToFile();
-
-        record.Stars += stars;
-        record.StripsSold++;
-        record.LastSaleStars = stars;
         LongGame.Save();
         Log.Info("Sold the strip for " + stars + " stars; a fresh strip starts");
         SceneManager.ReloadActiveScene();

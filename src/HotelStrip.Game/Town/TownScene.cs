@@ -46,6 +46,7 @@ public static class TownScene
         MoneyDisplayUi.Build(town);
         BuildingPanelUi.Build(town);
         BottomBarUi.Build(town);
+        LongGameUi.Build(town);
         AdsUi.Build(town);
         OfflineDialogUi.Build(town);
         // Under the confirmation, which opens over them.
