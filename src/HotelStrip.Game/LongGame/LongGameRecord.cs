@@ -9,6 +9,9 @@ public sealed class LongGameRecord
     public long Stars { get; set; }
     public int StripsSold { get; set; }
 
+    /// <summary>Golden cars' offers taken, over every strip.</summary>
+    public long GoldenCarsTaken { get; set; }
+
     /// <summary>Stars the last sale brought; a sale must bring more before the sensible player sells again.</summary>
     public long LastSaleStars { get; set; }
 
@@ -29,6 +32,7 @@ public sealed class LongGameRecord
     {
         Stars = Math.Max(0, Stars);
         StripsSold = Math.Max(0, StripsSold);
+        GoldenCarsTaken = Math.Max(0, GoldenCarsTaken);
         LastSaleStars = Math.Max(0, LastSaleStars);
         Achievements ??= new();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -39,6 +43,7 @@ public sealed class LongGameRecord
     {
         Stars = Stars,
         StripsSold = StripsSold,
+        GoldenCarsTaken = GoldenCarsTaken,
         LastSaleStars = LastSaleStars,
         Achievements = Achievements.Select(a => new EarnedAchievement { Id = a.Id, Earned = a.Earned }).ToList(),
     };

@@ -58,6 +58,7 @@ public static class TownScene
         SaveNoticeUi.Build(town);
         TownTooling.Build();
         StatisticsViewUi.Build(town);
+        AchievementsUi.Build(town);
     }
 
     /// <summary>The hotels' two looks: their own colours once bought, a pale, washed-out blueprint before.</summary>
