@@ -5,7 +5,7 @@ namespace HotelStrip.Game;
 
 /// <summary>
 /// Looks once a second at what the achievements count and earns each the first time its goal is reached: the long
-/// game keeps it with the date, the income gains its bonus, and a toast and a chime say so. Also counts the golden
+/// game keeps it with the date, the income gains its bonus, and a toast and a fanfare say so. Also counts the golden
 /// cars' offers taken, which nothing else keeps.
 /// </summary>
 public sealed class AchievementKeeper : Component
@@ -72,7 +72,7 @@ public sealed class AchievementKeeper : Component
             any = true;
         }
         if (!any) return;
-        GameSounds.Play(GameSound.Reward);
+        GameSounds.Play(GameSound.Achievement);
         LongGame.NoteChange();
     }
 

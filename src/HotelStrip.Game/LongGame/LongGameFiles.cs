@@ -9,16 +9,21 @@ namespace HotelStrip.Game;
 public static class LongGameFiles
 {
     public const string CompanionSuffix = ".longgame.json";
+    public const string ExportPrefix = "HotelStrip-longgame-";
+    public const string BackupsSubfolder = "LongGame";
 
     /// <summary>
     /// Where the long game of the save at <paramref name="savePath"/> lives: "LongGame.json" beside the game's own save,
-    /// "&lt;name&gt;.longgame.json" beside any other (a backup, an exported copy).
+    /// the same name in "Backups/LongGame" for a backup, "HotelStrip-longgame-&lt;date&gt;.json" beside an exported copy, and
+    /// "&lt;name&gt;.longgame.json" beside any other save. Never where a save's own name would be taken for another save.
     /// </summary>
     public static string CompanionOf(string savePath)
     {
         string folder = Path.GetDirectoryName(savePath) ?? "";
         string name = Path.GetFileName(savePath);
         if (name is SaveLoad.FileName or SaveLoad.BesideFolderFileName) return Path.Combine(folder, LongGame.FileName);
+        if (Path.GetFileName(folder) == SaveBackups.FolderName) return Path.Combine(folder, BackupsSubfolder, name);
+        if (name.StartsWith(SaveTransfer.ExportPrefix, StringComparison.Ordinal)) return Path.Combine(folder, ExportPrefix + name[SaveTransfer.ExportPrefix.Length..]);
         if (name.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) name = name[..^".json".Length];
         return Path.Combine(folder, name + CompanionSuffix);
     }
@@ -29,6 +34,7 @@ public static class LongGameFiles
         string path = CompanionOf(savePath);
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             AtomicFile.WriteAllText(path, LongGame.ToJson(LongGame.Data));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)

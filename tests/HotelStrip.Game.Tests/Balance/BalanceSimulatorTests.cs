@@ -1,3 +1,4 @@
+using HotelStrip.Engine;
 using HotelStrip.Game.Balance;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Tests.Town;
@@ -65,6 +66,9 @@ public class BalanceSimulatorTests(ITestOutputHelper output)
         var simulated = BalanceSimulator.Run(new BalanceOptions(1)).Events.Where(e => e.What is BalanceReport.Kind.Hotel or BalanceReport.Kind.Slot).ToList();
 
         using var town = RealTown.Start(money: TownTuning.StartingMoney);
+        // The simulator leaves the achievements' bonus out, so the town plays without it too.
+        EngineObject.Destroy(AchievementKeeper.Instance!);
+        town.Frames(1);
         var played = new List<(double Seconds, int Hotel, int Slot)>();
         int frames = 0;
         BalanceChoice? best = BalanceChoice.Best(town.Hotels);

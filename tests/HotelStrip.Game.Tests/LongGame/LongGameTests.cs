@@ -166,7 +166,7 @@ public class LongGameCarriedTests
         LongGame.Data.Stars = 7;
         Assert.True(SaveTransfer.TryExport(out string exported, out _));
         Assert.Equal(7, LongGame.TryRead(LongGameFiles.CompanionOf(exported))!.Stars);
-        Assert.EndsWith(".longgame.json", LongGameFiles.CompanionOf(exported));
+        Assert.StartsWith("HotelStrip-longgame-", Path.GetFileName(LongGameFiles.CompanionOf(exported)));
 
         // The exported copy carries its stars into the game that takes it in.
         LongGame.Data.Stars = 1;

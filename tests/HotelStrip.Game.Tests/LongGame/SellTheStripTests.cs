@@ -36,12 +36,12 @@ public class SellTheStripTests
 
         var stars = town.Find<TextLabel>("MoneyBar/Stars");
         Assert.True(stars.GameObject.ActiveSelf);
-        Assert.Equal(StarsBadge.Text(offered, LongGameTuning.Bonus(offered, 0)), stars.Text);
+        Assert.Equal(StarsBadge.Text(offered, LongGameTuning.Bonus(offered, LongGame.Data.Achievements.Count)), stars.Text);
         Assert.StartsWith("★ " + offered + "  +", stars.Text);
 
         // The stars pay on every hotel of the new strip.
         var first = town.Hotels[0];
         Assert.True(first.Purchase());
-        Assert.Equal(first.MoneyGain() * LongGameTuning.Bonus(offered, 0), town.Ledger.moneyPM, 9);
+        Assert.Equal(first.MoneyGain() * LongGameTuning.Bonus(offered, LongGame.Data.Achievements.Count), town.Ledger.moneyPM, 9);
     }
 }
