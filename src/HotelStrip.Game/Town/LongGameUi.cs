@@ -31,6 +31,39 @@ public static class LongGameUi
             sell.GameObject.SetActive(false);
             hotels.GameObject.AddComponent<StripSaleButton>().button = sell;
         }
+
+        var order = Child(town.CanvasRoot, "OrderDialog");
+        var card = order is null ? null : Child(order, "Card");
+        if (order is not null && card is not null) BuildStartOverChoice(order, card);
+    }
+
+    public const string KeepCaption = "Keep stars and achievements";
+
+    /// <summary>The switch between the balance and Confirm; a tap anywhere on its row flips it.</summary>
+    private static void BuildStartOverChoice(Transform order, Transform card)
+    {
+        var row = UiBuilder.Panel(card, "KeepLongGame", UiLayout.At(Anchor.Top, new Vector2(640f, 96f), new Vector2(0f, -668f)), TownPalette.Card, 30f);
+        row.OutlineColor = TownPalette.CardLine;
+        row.OutlineWidth = 3f;
+        UiBuilder.Label(row.Transform, "Caption", UiLayout.Stretch(28f, 0f, 170f, 0f), KeepCaption, 34f, TownPalette.SheetInk, TextAlignment.Left);
+        var track = UiBuilder.Panel(row.Transform, "Switch", UiLayout.At(Anchor.Right, new Vector2(120, 64), new Vector2(-24, 0)), Color.FromHex("#d9d2c4"), 32f);
+        track.RaycastTarget = false;
+        var fill = UiBuilder.Panel(track.Transform, "On", UiLayout.Fill(), TownPalette.Accept, 32f);
+        fill.RaycastTarget = false;
+        var knob = UiBuilder.Panel(track.Transform, "Knob", UiLayout.Centered(new Vector2(52, 52)), TownPalette.White, 26f);
+        knob.RaycastTarget = false;
+        var toggle = row.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = track;
+        toggle.CheckGraphic = fill;
+        toggle.SetIsOnWithoutNotify(true);
+        var slide = row.GameObject.AddComponent<ToggleSwitch>();
+        slide.toggle = toggle;
+        slide.knob = knob.RectTransform;
+        slide.travel = 28f;
+
+        var choice = order.GameObject.AddComponent<StartOverChoice>();
+        choice.row = row.GameObject;
+        choice.keep = toggle;
     }
 
     private static Transform? Child(Transform parent, string name)

@@ -46,13 +46,13 @@ public static class TownScene
         MoneyDisplayUi.Build(town);
         BuildingPanelUi.Build(town);
         BottomBarUi.Build(town);
-        LongGameUi.Build(town);
         AdsUi.Build(town);
         OfflineDialogUi.Build(town);
         // Under the confirmation, which opens over them.
         SaveFilesViewUi.Build(town);
         ShortcutsViewUi.Build(town);
         OrderDialogUi.Build(town);
+        LongGameUi.Build(town);
         TutorialUi.Build(town);
         // After what it moves aside while it shows.
         SaveNoticeUi.Build(town);

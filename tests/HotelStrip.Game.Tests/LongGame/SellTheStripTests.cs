@@ -45,3 +45,52 @@ public class SellTheStripTests
         Assert.Equal(first.MoneyGain() * LongGameTuning.Bonus(offered, LongGame.Data.Achievements.Count), town.Ledger.moneyPM, 9);
     }
 }
+
+public class StartOverLongGameTests
+{
+    private static void StartOver(RealTown town, bool flipKeep)
+    {
+        town.Tap(town.ScreenPointOf("SettingsButton"), settleSeconds: 0.5f);
+        town.Tap(town.ScreenPointOf("StartOver"), settleSeconds: 0.5f);
+        Assert.True(town.Object("OrderDialog/Card/KeepLongGame").ActiveInHierarchy);
+        if (flipKeep) town.Tap(town.ScreenPointOf("OrderDialog/Card/KeepLongGame"), settleSeconds: 0.3f);
+        Assert.Equal(!flipKeep, town.Find<Toggle>("OrderDialog/Card/KeepLongGame").IsOn);
+        town.Tap(town.ScreenPointOf("OrderDialog/Card/Confirm"), settleSeconds: 0.5f);
+    }
+
+    [Fact]
+    public void Start_over_asks_nothing_of_a_player_with_no_long_game()
+    {
+        using var town = RealTown.Start(money: 50000);
+        town.Tap(town.ScreenPointOf("SettingsButton"), settleSeconds: 0.5f);
+        town.Tap(town.ScreenPointOf("StartOver"), settleSeconds: 0.5f);
+        Assert.Equal(ViewVisibility.Visible, town.Find<UIView>("OrderDialog").Visibility);
+        Assert.False(town.Object("OrderDialog/Card/KeepLongGame").ActiveSelf);
+    }
+
+    [Fact]
+    public void Start_over_keeps_the_stars_and_achievements_unless_the_player_switches_them_off()
+    {
+        using (var town = RealTown.Start(money: 50000))
+        {
+            LongGame.Data.Stars = 5;
+            LongGame.NoteChange();
+            StartOver(town, flipKeep: false);
+            Assert.Equal(5, LongGame.Data.Stars);
+            Assert.Equal(LongGameTuning.Bonus(5, LongGame.Data.Achievements.Count), town.Ledger.LastingBonus, 12);
+        }
+
+        using (var town = RealTown.Start(money: 50000))
+        {
+            LongGame.Data.Stars = 5;
+            LongGame.NoteChange();
+            StartOver(town, flipKeep: true);
+            Assert.Equal((0, 0), (LongGame.Data.Stars, LongGame.Data.Achievements.Count));
+            Assert.Equal(1.0, town.Ledger.LastingBonus);
+            Assert.Equal(0, LongGame.TryRead(LongGame.FilePath)!.Stars);
+            string aside = Assert.Single(Directory.GetFiles(town.Runner.DataPath, LongGame.FileName + ".before-start-over-*"));
+            Assert.Equal(5, LongGame.TryRead(aside)!.Stars);
+            Assert.False(town.Object("MoneyBar/Stars").ActiveSelf);
+        }
+    }
+}
