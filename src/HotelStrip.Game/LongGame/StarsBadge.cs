@@ -4,10 +4,13 @@ using HotelStrip.Engine.UI;
 
 namespace HotelStrip.Game;
 
-/// <summary>The stars on the money bar with the lasting bonus they and the achievements give; hidden until there is one.</summary>
+/// <summary>The stars on the money bar with the lasting bonus they and the achievements give; hidden until the first star.</summary>
 public sealed class StarsBadge : Component
 {
     public TextLabel? label;
+
+    /// <summary>What shows and hides: the label's button.</summary>
+    public GameObject? badge;
 
     protected override void OnCreate()
     {
@@ -26,8 +29,9 @@ public sealed class StarsBadge : Component
         if (!label.IsAlive()) return;
         var record = LongGame.Data;
         double bonus = LongGame.Bonus;
-        bool shown = record.Stars > 0 || bonus > 1;
-        if (label.GameObject.ActiveSelf != shown) label.GameObject.SetActive(shown);
+        bool shown = record.Stars > 0;
+        var holder = badge ?? label.GameObject;
+        if (holder.ActiveSelf != shown) holder.SetActive(shown);
         if (shown) label.Text = Text(record.Stars, bonus);
     }
 }

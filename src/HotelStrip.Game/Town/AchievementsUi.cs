@@ -20,10 +20,12 @@ public static class AchievementsUi
     private static void BuildToast(TownRefs town)
     {
         var holder = UiBuilder.Element(town.CanvasRoot, "AchievementToast", UiLayout.TopBand(MoneyDisplayUi.BarHeight + 130f, MoneyDisplayUi.Margin));
-        var panel = UiBuilder.Panel(holder, "Card", UiLayout.At(Anchor.Bottom, new Vector2(860, 100), new Vector2(0, 0)), TownPalette.Bar, 40f);
+        // A tap on the note opens the list it belongs to.
+        var card = UiBuilder.Button(holder, "Card", UiLayout.At(Anchor.Bottom, new Vector2(860, 100), new Vector2(0, 0)), TownPalette.Bar, cornerRadius: 40f);
+        card.OnClick.AddListener(AchievementsView.Open);
+        var panel = (Image)card.TargetGraphic!;
         panel.OutlineColor = TownPalette.Money;
         panel.OutlineWidth = 3f;
-        panel.RaycastTarget = false;
         var text = UiBuilder.Label(panel.Transform, "Text", UiLayout.Fill(16f), "", 38f, TownPalette.Money);
         text.RaycastTarget = false;
         var toast = holder.GameObject.AddComponent<AchievementToast>();

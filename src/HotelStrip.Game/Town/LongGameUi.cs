@@ -16,10 +16,14 @@ public static class LongGameUi
         var bar = Child(town.CanvasRoot, "MoneyBar");
         if (bar is not null)
         {
-            var stars = UiBuilder.Label(bar, "Stars", UiLayout.At(Anchor.BottomLeft, new Vector2(420, 44), new Vector2(180, 6)),
-                "", 34f, TownPalette.Money, TextAlignment.Left);
-            stars.RaycastTarget = false;
-            bar.GameObject.AddComponent<StarsBadge>().label = stars;
+            // A tap on the stars opens the achievements, the other half of the lasting bonus they show.
+            var stars = UiBuilder.Button(bar, "Stars", UiLayout.At(Anchor.BottomLeft, new Vector2(300, 48), new Vector2(176, 4)), Color.Clear, cornerRadius: 12f);
+            var label = UiBuilder.Label(stars.Transform, "Text", UiLayout.Fill(), "", 34f, TownPalette.Money, TextAlignment.Left);
+            label.RaycastTarget = false;
+            stars.OnClick.AddListener(AchievementsView.Open);
+            var badge = bar.GameObject.AddComponent<StarsBadge>();
+            badge.label = label;
+            badge.badge = stars.GameObject;
         }
 
         var hotels = Child(town.CanvasRoot, "HotelsView");

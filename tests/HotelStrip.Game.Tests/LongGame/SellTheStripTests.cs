@@ -34,10 +34,14 @@ public class SellTheStripTests
         Assert.Equal(offered, LongGame.TryRead(LongGame.FilePath)!.Stars);
         Assert.DoesNotContain(SaveLoad.Read(town.SavePath, asSaveOnly: true).Record!.buildings!, b => b.Purchased); // the fresh strip is the save at once
 
-        var stars = town.Find<TextLabel>("MoneyBar/Stars");
-        Assert.True(stars.GameObject.ActiveSelf);
+        var stars = town.Find<TextLabel>("MoneyBar/Stars/Text");
+        Assert.True(town.Object("MoneyBar/Stars").ActiveSelf);
         Assert.Equal(StarsBadge.Text(offered, LongGameTuning.Bonus(offered, LongGame.Data.Achievements.Count)), stars.Text);
         Assert.StartsWith("★ " + offered + "  +", stars.Text);
+
+        // A tap on them opens the achievements.
+        town.Tap(town.ScreenPointOf("MoneyBar/Stars"), settleSeconds: 0.6f);
+        Assert.Equal(ViewVisibility.Visible, town.Find<UIView>("AchievementsView").Visibility);
 
         // The stars pay on every hotel of the new strip.
         var first = town.Hotels[0];
