@@ -40,6 +40,8 @@ public class SellTheStripTests
         Assert.StartsWith("★ " + offered + "  +", stars.Text);
 
         // A tap on them opens the achievements.
+        // The new strip opens as a town built again does, with the welcome-back card (of nothing yet).
+        town.Tap(town.ScreenPointOf("OfflineEarnings/Card/Collect"), settleSeconds: 0.5f);
         town.Tap(town.ScreenPointOf("MoneyBar/Stars"), settleSeconds: 0.6f);
         Assert.Equal(ViewVisibility.Visible, town.Find<UIView>("AchievementsView").Visibility);
 
