@@ -28,6 +28,9 @@ public sealed class AchievementsView : Component
 
     public void Show()
     {
+        // One sheet at a time: the building panel gives way, as it does to the other lists.
+        var panel = BuildingMenu.Instance;
+        if (panel.IsAlive()) panel.Hide();
         Refresh();
         wrapper?.SetVisibility(true, false);
     }
