@@ -3,13 +3,16 @@ using HotelStrip.Engine.UI;
 
 namespace HotelStrip.Game;
 
-/// <summary>A short note under the money bar for each achievement earned, one after the other.</summary>
+/// <summary>A short note under the money bar for each achievement earned, one after the other; it waits while a panel is open.</summary>
 public sealed class AchievementToast : Component
 {
     public const float ShowSeconds = 3f;
 
     public GameObject? panel;
     public TextLabel? text;
+
+    /// <summary>While it waits for a panel to close, the note's time does not run.</summary>
+    public FloatingElement? floating;
 
     private readonly Queue<Achievement> waiting = new();
     private float shownFor;
@@ -36,6 +39,7 @@ public sealed class AchievementToast : Component
         if (!panel.IsAlive()) return;
         if (panel.ActiveSelf)
         {
+            if (floating.IsAlive() && floating.IsWaiting) return;
             shownFor += Time.UnscaledDeltaTime;
             if (shownFor < ShowSeconds) return;
             panel.SetActive(false);

@@ -164,8 +164,7 @@ public sealed class BalanceSimulator : IDisposable
 
     private static void StartBoost(AdEffectSO effect)
     {
-        var copy = new AdEffectSO { Name = effect.Name, Description = effect.Description, rate = effect.rate, timeCurrency = effect.timeCurrency, icon = effect.icon, adUnitID = effect.adUnitID };
-        new GameObject(effect.Name).AddComponent<AdEffectInstance>().Initialise(copy);
+        new GameObject(effect.Name).AddComponent<AdEffectInstance>().Initialise(effect.Copy());
     }
 
     /// <summary>Charges every running boost one cycle, as the ledger does; true when one ran out.</summary>

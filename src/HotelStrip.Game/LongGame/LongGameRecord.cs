@@ -38,15 +38,6 @@ public sealed class LongGameRecord
         var seen = new HashSet<string>(StringComparer.Ordinal);
         Achievements.RemoveAll(a => a is null || string.IsNullOrEmpty(a.Id) || !seen.Add(a.Id));
     }
-
-    public LongGameRecord Copy() => new()
-    {
-        Stars = Stars,
-        StripsSold = StripsSold,
-        GoldenCarsTaken = GoldenCarsTaken,
-        LastSaleStars = LastSaleStars,
-        Achievements = Achievements.Select(a => new EarnedAchievement { Id = a.Id, Earned = a.Earned }).ToList(),
-    };
 }
 
 public sealed class EarnedAchievement

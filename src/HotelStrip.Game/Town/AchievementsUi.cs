@@ -19,7 +19,7 @@ public static class AchievementsUi
 
     private static void BuildToast(TownRefs town)
     {
-        var holder = UiBuilder.Element(town.CanvasRoot, "AchievementToast", UiLayout.TopBand(MoneyDisplayUi.BarHeight + 130f, MoneyDisplayUi.Margin));
+        var holder = UiBuilder.Element(town.CanvasRoot, "AchievementToast", UiLayout.TopBand(MoneyDisplayUi.BarHeight + 250f, MoneyDisplayUi.Margin));
         // A tap on the note opens the list it belongs to.
         var card = UiBuilder.Button(holder, "Card", UiLayout.At(Anchor.Bottom, new Vector2(860, 100), new Vector2(0, 0)), TownPalette.Bar, cornerRadius: 40f);
         card.OnClick.AddListener(AchievementsView.Open);
@@ -28,8 +28,11 @@ public static class AchievementsUi
         panel.OutlineWidth = 3f;
         var text = UiBuilder.Label(panel.Transform, "Text", UiLayout.Fill(16f), "", 38f, TownPalette.Money);
         text.RaycastTarget = false;
+        // A floating note: it steps aside, or waits, while a panel, a list or a dialog is open.
+        var floating = card.GameObject.AddComponent<FloatingElement>();
         var toast = holder.GameObject.AddComponent<AchievementToast>();
         toast.panel = panel.GameObject;
+        toast.floating = floating;
         toast.text = text;
     }
 
