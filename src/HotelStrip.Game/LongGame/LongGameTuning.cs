@@ -7,7 +7,7 @@ namespace HotelStrip.Game;
 /// </summary>
 public static class LongGameTuning
 {
-    /// <summary>What a strip must have earned for its first star: about what a strip has earned when its seventh hotel is bought.</summary>
+    /// <summary>What a strip must have earned for its first star: far less than a complete strip has (about 1e28).</summary>
     public const double EarnedForFirstStar = 1e21;
 
     /// <summary>Stars for each tenfold of earnings past the first star.</summary>

@@ -4,13 +4,13 @@ namespace HotelStrip.Game.Town;
 /// The town's economy content: the ledger's settings, the cost and income tuning, and the hotels along the
 /// strip with their ranks and upgrade slots. The town scene is built from this.
 ///
-/// Pacing, checked with the balance simulator (--simulate): a hotel pays its price back in about a quarter of an
-/// hour while a slot's first levels pay back in about half a minute and each level a little slower (costs grow by
-/// 1.12 a level, income by 1.08), so between two hotels a player raises slots for a long while before the next
-/// hotel is the better buy. Every price and income of a hotel scales with hotelMultiplier to the power of its
-/// rank, and the ranks climb by growing steps, so each hotel takes longer to reach than the one before: about
-/// nine hours for the strip without ads. The first hotel costs a little less than the starting balance, leaving
-/// enough for the tutorial's upgrade and fifth-slot unlock.
+/// Pacing, checked with the balance simulator (--simulate): a hotel pays its price back in about twenty minutes
+/// while a slot's first levels pay back in about half a minute and each level a little slower (costs grow by 1.12 a
+/// level, income by 1.08), so between two hotels a player raises slots for a long while before the next hotel is
+/// the better buy. Every price and income of a hotel scales with hotelMultiplier to the power of its rank, and the
+/// ranks climb by growing steps, so each hotel takes longer to reach than the one before: about eight hours for the
+/// strip without ads, the longest wait for a hotel about an hour. The first hotel costs a little less than the
+/// starting balance, leaving enough for the tutorial's upgrade and fifth-slot unlock.
 /// </summary>
 public static class TownTuning
 {
@@ -24,24 +24,24 @@ public static class TownTuning
     public const double hotelBasePrice = 8000;
     public const double moneyGainBase = 1;
     public const double baseUpgradeCost = 2;
-    public const double baseUpgradeGain = 1;
+    public const double baseUpgradeGain = 0.8;
     public const float costMultiplier = 1.12f;
     public const float upgadeCostMultiplier = 1.5f;
     public const float incomeMultiplier = 1.08f;
     public const float upgradeMultipler = 1.45f;
-    public const float hotelMultiplier = 2f;
+    public const float hotelMultiplier = 1.5f;
 
     /// <summary>The hotels along the strip, in buying order. Their indexes key the save and must never change.</summary>
     public static readonly IReadOnlyList<HotelTuning> Hotels =
     [
         new(Index: 0, Name: "Roadside Inn", BuyIndex: 0),
-        new(Index: 1, Name: "Sunny Motel", BuyIndex: 9),
-        new(Index: 2, Name: "Palm Court", BuyIndex: 19),
-        new(Index: 3, Name: "Harbour View", BuyIndex: 30),
-        new(Index: 4, Name: "Grand Plaza", BuyIndex: 42),
-        new(Index: 5, Name: "Skyline Tower", BuyIndex: 55),
-        new(Index: 6, Name: "Crystal Palace", BuyIndex: 69),
-        new(Index: 7, Name: "Royal Summit", BuyIndex: 84),
+        new(Index: 1, Name: "Sunny Motel", BuyIndex: 17),
+        new(Index: 2, Name: "Palm Court", BuyIndex: 35),
+        new(Index: 3, Name: "Harbour View", BuyIndex: 54),
+        new(Index: 4, Name: "Grand Plaza", BuyIndex: 74),
+        new(Index: 5, Name: "Skyline Tower", BuyIndex: 95),
+        new(Index: 6, Name: "Crystal Palace", BuyIndex: 117),
+        new(Index: 7, Name: "Royal Summit", BuyIndex: 140),
     ];
 
     public static int HotelCount => Hotels.Count;

@@ -16,7 +16,7 @@ public class StarsTests
     [InlineData(1e21, 1)]
     [InlineData(3.17e21, 2)] // half a tenfold
     [InlineData(1e22, 3)]
-    [InlineData(1e29, 17)] // about what the first strip has earned when it is complete
+    [InlineData(1e29, 17)]
     [InlineData(1e30, 19)]
     [InlineData(double.MaxValue, 575)]
     [InlineData(double.PositiveInfinity, 575)] // never runs away

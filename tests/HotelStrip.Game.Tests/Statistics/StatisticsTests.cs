@@ -57,7 +57,7 @@ public class StatisticsTests
         town.Runner.Pause(true);
         town.Runner.Clock.AdvanceSeconds(30);
         town.Runner.Pause(false);
-        Assert.Equal(30 * income, figures.EarnedWhileAway, 6);
+        Assert.Equal(30 * income, figures.EarnedWhileAway, 30 * income * 1e-9);
 
         town.Runner.Pause(true);
         town.Runner.Clock.AdvanceSeconds(7200);
