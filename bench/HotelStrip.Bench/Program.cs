@@ -8,7 +8,8 @@ namespace HotelStrip.Bench;
 /// `-- headless [ROUNDS]` compares the town's headless frame with an empty scene's; `-- views [ROUNDS]` compares it with
 /// the Settings sheet and the Statistics view open; `-- window [...]` compares the
 /// game's window with the bare Raylib loop in bench/BareLoop (see <see cref="WindowRatio"/>); `-- screenshots A B [D]`
-/// says how far two screenshots differ (bench/compare-screenshots.sh takes them before and after a change).
+/// says how far two screenshots differ (bench/compare-screenshots.sh takes them before and after a change); `-- balance [ROUNDS]`
+/// times the balance simulator over two days of play.
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "window")
         {
             return WindowRatio.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "balance")
+        {
+            return BalanceSpeed.Run(args[1..]);
         }
         if (args.Length > 0 && args[0] == "screenshots")
         {

@@ -52,6 +52,9 @@ public static class Program
             return ExitOk;
         }
 
+        if (options.SimulateHours is double hours)
+            return Balance.BalanceCommand.Run(new Game.Balance.BalanceOptions(hours, options.SimulateAds, options.SimulateSell), options.PlotPath, output, errors);
+
         // What the game's start does on its own (making its sounds, its first JSON read) begins now, while the host
         // checks the data folder and the display and opens the window. A thread of its own: the thread pool's first
         // start would keep this one waiting.

@@ -57,6 +57,14 @@ internal static class CommandLineParser
             (o, v) => o.TestHostFailureSeconds = ParseInt("--test-host-failure", v, min: 0), Hidden: true),
         new("--test-crash", null, "stop on an unhandled error a moment into a headless run (for testing the crash report)",
             (o, _) => o.TestCrash = true, Hidden: true),
+        new("--simulate", "HOURS", "print how a sensible player's fresh town goes over HOURS of play (a balance tool; no file is read or written)",
+            (o, v) => o.SimulateHours = ParseHours("--simulate", v)),
+        new("--plot", "FILE", "with --simulate: also draw the balance and income over time as a PNG in FILE",
+            (o, v) => o.PlotPath = Path.GetFullPath(RequireNonEmpty("--plot", v))),
+        new("--ads", null, "with --simulate: the player takes every ad offer the schedule makes",
+            (o, _) => o.SimulateAds = true),
+        new("--sell", null, "with --simulate: the player sells each complete strip for stars and plays the next",
+            (o, _) => o.SimulateSell = true),
         new("--version", null, "print the version and exit",
             (o, _) => o.ShowVersion = true),
         new("--help", null, "print this help and exit",
@@ -113,6 +121,8 @@ internal static class CommandLineParser
             option.Apply(options, value);
         }
 
+        if (options.SimulateHours is null && (options.PlotPath is not null || options.SimulateAds || options.SimulateSell))
+            throw new CommandLineException("--plot, --ads and --sell go with --simulate HOURS");
         if (options.Headless && options.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window, so it cannot be used with --headless");
         return options;
@@ -170,6 +180,13 @@ internal static class CommandLineParser
         if (number < min) throw new CommandLineException($"{name} must be at least {min}, not {number}");
         if (number > max) throw new CommandLineException($"{name} must be at most {max}, not {number}");
         return number;
+    }
+
+    private static double ParseHours(string name, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double hours) || !(hours > 0) || hours > 10000)
+            throw new CommandLineException($"{name} needs a number of hours above 0 and at most 10000, not '{value}'");
+        return hours;
     }
 
     private static float ParseScale(string name, string value)

@@ -74,6 +74,12 @@ internal sealed class HostOptions
     /// <summary>Where this run keeps its files, worked out from <see cref="DataDirectory"/> and the machine once the command line is read.</summary>
     public Platform.GameFolders? Folders { get; set; }
 
+    /// <summary>Run the balance simulator for this many hours instead of the game.</summary>
+    public double? SimulateHours { get; set; }
+    public string? PlotPath { get; set; }
+    public bool SimulateAds { get; set; }
+    public bool SimulateSell { get; set; }
+
     public bool ShowHelp { get; set; }
     public bool ShowVersion { get; set; }
 }

@@ -14,4 +14,7 @@ public enum GameSound
 
     /// <summary>A car turning golden: a high sparkle.</summary>
     GoldenCar,
+
+    /// <summary>An achievement earned: a fanfare of two rising fifths.</summary>
+    Achievement,
 }

@@ -26,7 +26,7 @@ public static class GameSounds
     private static GameEngine? playingEngine { get => RunLocal<Run>.Value.playingEngine; set => RunLocal<Run>.Value.playingEngine = value; }
 
     // How loud each one is next to the others; the upgrade blip repeats while the button is held, so it stays low.
-    private static readonly float[] Loudness = [0.9f, 0.55f, 0.85f, 0.7f];
+    private static readonly float[] Loudness = [0.9f, 0.55f, 0.85f, 0.7f, 0.8f];
 
     /// <summary>Plays a sound of the game; nothing when none is registered with the running engine, or while muted.</summary>
     public static void Play(GameSound sound)
@@ -97,6 +97,14 @@ public static class GameSounds
                 var samples = SoundSynth.Buffer(1.0);
                 double[] notes = [1046.5, 1318.5, 1568.0, 2093.0];
                 for (int i = 0; i < notes.Length; i++) SoundSynth.Bell(samples, i * 0.075, notes[i], 0.4, 0.1 + 0.03 * i, 0.25);
+                return SoundSynth.Finish(samples, 0.8f);
+            }
+            case GameSound.Achievement:
+            {
+                // Two rising fifths, the second held: a little fanfare.
+                var samples = SoundSynth.Buffer(0.9);
+                double[] notes = [784.0, 1174.7, 1046.5, 1568.0];
+                for (int i = 0; i < notes.Length; i++) SoundSynth.Bell(samples, i * 0.11, notes[i], 0.4, i == notes.Length - 1 ? 0.3 : 0.09, 0.2);
                 return SoundSynth.Finish(samples, 0.8f);
             }
             default:

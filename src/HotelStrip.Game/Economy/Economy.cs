@@ -70,6 +70,19 @@ public sealed class Economy : Component
     private long appfocusLostTime;
     private bool hasEnteredPause;
 
+    private double lastingBonus = 1;
+
+    /// <summary>The long game's lasting income factor (stars and achievements), on top of the boosts; exactly 1 without any.</summary>
+    public double LastingBonus
+    {
+        get => lastingBonus;
+        set
+        {
+            lastingBonus = value;
+            CalculateChanges();
+        }
+    }
+
     /// <summary>Raised after every change of the balance, whatever its cause.</summary>
     public Action? OnEconomyCycle;
 
@@ -230,6 +243,7 @@ public sealed class Economy : Component
             if (hotel.building.Purchased) moneyPM += hotel.MoneyGain();
         }
         moneyPM *= AdEffects;
+        moneyPM *= lastingBonus;
         RefreshUI();
     }
 }

@@ -68,6 +68,7 @@ public static class SaveBackups
             RemoveLeftovers();
             AtomicFile.WriteAllText(path, text);
             Log.Info("Backup " + path);
+            LongGameFiles.WriteBeside(path);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -113,6 +114,7 @@ public static class SaveBackups
             try
             {
                 File.Delete(newestFirst[i].Path);
+                LongGameFiles.RemoveBeside(newestFirst[i].Path);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {

@@ -33,6 +33,7 @@ public static class SaveTransfer
             return false;
         }
         Log.Info("Exported the save to " + path);
+        LongGameFiles.WriteBeside(path);
         problem = "";
         return true;
     }
@@ -62,7 +63,7 @@ public static class SaveTransfer
     /// the game now is written aside as "Save.json.before-&lt;why&gt;-&lt;time&gt;" first, and only when that worked does
     /// the town start again on the chosen game. The time the chosen game lay unplayed earns nothing.
     /// </summary>
-    public static bool TryReplace(SaveData record, string why, out string problem)
+    public static bool TryReplace(SaveData record, string why, out string problem, string? sourcePath = null)
     {
         SaveLoad.SaveToRam();
         string aside = AsideFile.UnusedName(SaveLoad.SavePath, "before-" + why);
@@ -77,6 +78,7 @@ public static class SaveTransfer
             return false;
         }
         Log.Info("Kept the game aside as " + aside + " and replaced it (" + why + ")");
+        if (sourcePath is not null) LongGameFiles.TakeFrom(sourcePath, why);
         record.lastLogin = DateTime.Now;
         record.elapsedTime = SaveLoad.ElapsedTime();
         SaveLoad.ReplaceAtReload(record);

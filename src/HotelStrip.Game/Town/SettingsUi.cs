@@ -100,6 +100,7 @@ public static class SettingsUi
             var order = canvas.GetComponentInChildren<OrderWindow>(includeInactive: true);
             var ledger = Economy.Instance;
             if (order is null || !ledger.IsAlive()) return;
+            StartOverChoice.Offer();
             order.ShowOrder(StartOverInfo, ledger.Money, reset.ConfirmWipe);
         });
     }

@@ -36,8 +36,15 @@ public static class StatisticsViewUi
             rows[i] = UiBuilder.Label(row.Transform, "Value", UiLayout.Stretch(400f, 0f, 28f, 0f), "", 42f, TownPalette.SheetInk, TextAlignment.Right);
         }
 
-        var close = UiBuilder.Button(card, "Close", UiLayout.At(Anchor.Bottom, new Vector2(720f, 120f), new Vector2(0f, 50f)),
+        var close = UiBuilder.Button(card, "Close", UiLayout.At(Anchor.Bottom, new Vector2(350f, 120f), new Vector2(185f, 50f)),
             TownPalette.Accept, "Close", 50f, TownPalette.White, 60f);
+        var achievements = UiBuilder.Button(card, "OpenAchievements", UiLayout.At(Anchor.Bottom, new Vector2(350f, 120f), new Vector2(-185f, 50f)),
+            TownPalette.Sky, "Achievements", 42f, TownPalette.White, 60f);
+        achievements.OnClick.AddListener(() =>
+        {
+            StatisticsView.Instance?.Hide();
+            AchievementsView.Open();
+        });
         ((Image)close.TargetGraphic!).OutlineColor = TownPalette.AcceptDark;
         ((Image)close.TargetGraphic!).OutlineWidth = 4f;
 

@@ -52,11 +52,13 @@ public static class TownScene
         SaveFilesViewUi.Build(town);
         ShortcutsViewUi.Build(town);
         OrderDialogUi.Build(town);
+        LongGameUi.Build(town);
         TutorialUi.Build(town);
         // After what it moves aside while it shows.
         SaveNoticeUi.Build(town);
         TownTooling.Build();
         StatisticsViewUi.Build(town);
+        AchievementsUi.Build(town);
     }
 
     /// <summary>The hotels' two looks: their own colours once bought, a pale, washed-out blueprint before.</summary>

@@ -4,36 +4,38 @@ namespace HotelStrip.Game.Town;
 /// The town's economy content: the ledger's settings, the cost and income tuning, and the hotels along the
 /// strip with their ranks and upgrade slots. The town scene is built from this.
 ///
-/// Pacing: the first hotel is affordable from the starting balance with enough left for the tutorial's
-/// upgrade and fifth-slot unlock; upgrades follow within seconds; the second hotel comes after a few minutes
-/// and each later one takes about twice as long as the one before (about nine hours of play for the strip).
-/// Every price and income of a hotel scales with hotelMultiplier to the power of its rank, so equal steps of
-/// rank would space the hotels evenly in time; the ranks therefore climb by growing steps.
+/// Pacing, checked with the balance simulator (--simulate): a hotel pays its price back in about twenty minutes
+/// while a slot's first levels pay back in about half a minute and each level a little slower (costs grow by 1.12 a
+/// level, income by 1.08), so between two hotels a player raises slots for a long while before the next hotel is
+/// the better buy. Every price and income of a hotel scales with hotelMultiplier to the power of its rank, and the
+/// ranks climb by growing steps, so each hotel takes longer to reach than the one before: about eight hours for the
+/// strip without ads, the longest wait for a hotel about an hour. The first hotel costs a little less than the
+/// starting balance, leaving enough for the tutorial's upgrade and fifth-slot unlock.
 /// </summary>
 public static class TownTuning
 {
     public const float GameUpdateTick = 1f;
-    public const double StartingMoney = 200;
+    public const double StartingMoney = 8200;
 
     /// <summary>Upgrade slots per hotel: four open with the purchase, two more to unlock.</summary>
     public const int SlotsPerHotel = 6;
 
     /// <summary>The town's cost and income model, handed to its EconomyManupilator.</summary>
     public static readonly EconomyTuning CostAndIncome = new(
-        hotelBasePrice: 100, moneyGainBase: 1, baseUpgradeCost: 10, baseUpgradeGain: 1,
-        costMultiplier: 1.15f, upgadeCostMultiplier: 1.15f, incomeMultiplier: 1.1f, upgradeMultipler: 1.15f, hotelMultiplier: 2f);
+        hotelBasePrice: 8000, moneyGainBase: 1, baseUpgradeCost: 2, baseUpgradeGain: 0.8,
+        costMultiplier: 1.12f, upgadeCostMultiplier: 1.5f, incomeMultiplier: 1.08f, upgradeMultipler: 1.45f, hotelMultiplier: 1.5f);
 
     /// <summary>The hotels along the strip, in buying order. Their indexes key the save and must never change.</summary>
     public static readonly IReadOnlyList<HotelTuning> Hotels =
     [
         new(Index: 0, Name: "Roadside Inn", BuyIndex: 0),
-        new(Index: 1, Name: "Sunny Motel", BuyIndex: 4),
-        new(Index: 2, Name: "Palm Court", BuyIndex: 9),
-        new(Index: 3, Name: "Harbour View", BuyIndex: 15),
-        new(Index: 4, Name: "Grand Plaza", BuyIndex: 22),
-        new(Index: 5, Name: "Skyline Tower", BuyIndex: 30),
-        new(Index: 6, Name: "Crystal Palace", BuyIndex: 39),
-        new(Index: 7, Name: "Royal Summit", BuyIndex: 49),
+        new(Index: 1, Name: "Sunny Motel", BuyIndex: 17),
+        new(Index: 2, Name: "Palm Court", BuyIndex: 35),
+        new(Index: 3, Name: "Harbour View", BuyIndex: 54),
+        new(Index: 4, Name: "Grand Plaza", BuyIndex: 74),
+        new(Index: 5, Name: "Skyline Tower", BuyIndex: 95),
+        new(Index: 6, Name: "Crystal Palace", BuyIndex: 117),
+        new(Index: 7, Name: "Royal Summit", BuyIndex: 140),
     ];
 
     public static int HotelCount => Hotels.Count;

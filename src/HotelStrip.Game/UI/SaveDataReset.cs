@@ -12,6 +12,7 @@ public sealed class SaveDataReset : Component
     public void ConfirmWipe()
     {
         Log.Info("Starting over: the save is wiped and the town reloads", this);
+        if (StartOverChoice.TakeGiveUp()) StartOverChoice.GiveUpLongGame();
         SaveLoad.Wipe();
         SceneManager.ReloadActiveScene();
     }

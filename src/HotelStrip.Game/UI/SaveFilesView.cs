@@ -82,7 +82,7 @@ public sealed class SaveFilesView : Component
             ShowMessage(problem);
             return;
         }
-        Ask("Play the game in " + Path.GetFileName(path) + " instead? Your game now is kept aside first. That game's balance:", record, "import");
+        Ask("Play the game in " + Path.GetFileName(path) + " instead? Your game now is kept aside first. That game's balance:", record, "import", path);
     }
 
     /// <summary>Asks whether to go back to the backup shown on row <paramref name="row"/>.</summary>
@@ -97,16 +97,16 @@ public sealed class SaveFilesView : Component
             return;
         }
         Ask("Go back to your game of " + SaveBackups.Age(backup.TakenAt, SystemClock.Milliseconds) + "? Your game now is kept aside first. That game's balance:",
-            record, "restore");
+            record, "restore", backup.Path);
     }
 
-    private void Ask(string question, SaveData record, string why)
+    private void Ask(string question, SaveData record, string why, string sourcePath)
     {
         if (!order.IsAlive()) return;
         Hide();
         order.ShowOrder(question, record.Money, () =>
         {
-            if (!SaveTransfer.TryReplace(record, why, out string problem)) ShowMessage(problem);
+            if (!SaveTransfer.TryReplace(record, why, out string problem, sourcePath)) ShowMessage(problem);
         });
     }
 

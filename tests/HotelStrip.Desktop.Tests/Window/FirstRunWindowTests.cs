@@ -164,7 +164,7 @@ public class FirstRunWindowTests(XServer x) : IClassFixture<XServer>
         }
 
         var save = JObject.Parse(File.ReadAllText(data.File("Save.json")));
-        Assert.Equal(200.0, (double)save["Money"]!, 0);
+        Assert.Equal(HotelStrip.Game.Town.TownTuning.StartingMoney, (double)save["Money"]!, 0);
         Assert.False((bool)save["tutorialCompleted"]!);
         Assert.All(save["buildings"]!, b => Assert.False((bool)b["Purchased"]!));
     }

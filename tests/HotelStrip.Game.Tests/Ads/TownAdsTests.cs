@@ -48,6 +48,7 @@ public class TownAdsTests
         using var runner = StartTown(new AdSettings { LatencySeconds = 0, VideoSeconds = 1, Seed = 3 });
         var ledger = Economy.Instance!;
         double income = ledger.moneyPM;
+        double bonus = ledger.LastingBonus;
         var incomeLabel = Find<TextLabel>("Income");
         var badge = Find<BoostBadge>("BoostBadge");
         runner.StepSeconds(29f, Frame);
@@ -84,7 +85,8 @@ public class TownAdsTests
 
         runner.StepSeconds(60f, Frame);
         Assert.Empty(ledger.AdEffectList);
-        Assert.Equal(income, ledger.moneyPM);
+        // Taking the boost earned an achievement meanwhile, whose bonus lasts.
+        Assert.Equal(income * ledger.LastingBonus / bonus, ledger.moneyPM, 9);
         Assert.Equal(ViewVisibility.NotVisible, badge.view.Visibility);
         Assert.Contains("Double Income has consumed. Destroying", runner.LogLines);
     }

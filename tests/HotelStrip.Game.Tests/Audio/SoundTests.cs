@@ -43,7 +43,7 @@ public class SoundTests
         // A car turning golden rings too.
         FancyCarManager.Instance!.CreateFancyCar();
         Assert.Equal(1, Plays(GameSound.GoldenCar));
-        Assert.Equal(4, output.TotalPlays);
+        Assert.Equal(4, output.TotalPlays - Plays(GameSound.Achievement)); // the first hotel's achievement has its own fanfare
     }
 
     [Fact]

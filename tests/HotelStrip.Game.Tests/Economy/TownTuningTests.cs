@@ -1,4 +1,4 @@
-using System.Globalization;
+using HotelStrip.Game.Balance;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Town;
 using Xunit.Abstractions;
@@ -59,29 +59,26 @@ public class TownTuningTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_pace_starts_quick_and_each_later_hotel_takes_noticeably_longer()
+    public void The_first_strip_takes_hours_each_hotel_longer_than_the_last_with_slots_bought_between()
     {
-        var result = PacingSimulation.Run();
-        var hotels = result.Hotels;
-        output.WriteLine("hotel            rank  price       bought after   gap");
-        for (int i = 0; i < hotels.Count; i++)
-        {
-            double gap = i == 0 ? 0 : hotels[i].Seconds - hotels[i - 1].Seconds;
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-16} {1,4}  {2,-10}  {3,10:F1} min  {4,6:F1} min",
-                hotels[i].Name, hotels[i].BuyIndex, Money.Convert(hotels[i].Price), hotels[i].Seconds / 60, gap / 60));
-        }
-        output.WriteLine($"first upgrade after {result.FirstUpgradeSeconds} s");
+        var report = BalanceSimulator.Run(new BalanceOptions(24));
+        foreach (string line in report.Lines().Where(l => !l.StartsWith("income", StringComparison.Ordinal))) output.WriteLine(line);
+        var hotels = report.Hotels.ToList();
 
         Assert.Equal(TownTuning.HotelCount, hotels.Count);
         Assert.Equal(0, hotels[0].Seconds);
-        Assert.InRange(result.FirstUpgradeSeconds, 0, 10);
-        Assert.InRange(hotels[1].Seconds, 2 * 60, 10 * 60);
+        Assert.InRange(report.StripsCompleted.Single() / 3600, 6, 12);
         for (int i = 2; i < hotels.Count; i++)
         {
             double gap = hotels[i].Seconds - hotels[i - 1].Seconds;
             double previous = hotels[i - 1].Seconds - hotels[i - 2].Seconds;
-            Assert.True(gap > 1.5 * previous, $"{hotels[i].Name} comes {gap / 60:F1} min after the last, against {previous / 60:F1} min before");
+            Assert.True(gap > previous, $"{hotels[i].Name} comes {gap / 60:F1} min after the last, against {previous / 60:F1} min before");
         }
-        Assert.InRange(hotels[^1].Seconds, 4 * 3600, 16 * 3600);
+        // The best buy goes back and forth: after every hotel, slot levels are the better buy for a good while.
+        for (int i = 0; i + 1 < hotels.Count; i++)
+        {
+            int slots = report.Events.Count(e => e.What == BalanceReport.Kind.Slot && e.Seconds >= hotels[i].Seconds && e.Seconds <= hotels[i + 1].Seconds);
+            Assert.True(slots >= 50, $"only {slots} slot levels between {hotels[i].Name} and {hotels[i + 1].Name}");
+        }
     }
 }

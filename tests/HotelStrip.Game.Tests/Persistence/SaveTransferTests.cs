@@ -110,7 +110,7 @@ public class SaveTransferTests
         using var to = new TempFolder();
         string exported, game;
         double playtime;
-        using (var town = RealTown.StartIn(from.Path, money: 5000))
+        using (var town = RealTown.StartIn(from.Path, money: 50000))
         {
             Play(town);
             OpenBackups(town);

@@ -57,7 +57,7 @@ public class StatisticsTests
         town.Runner.Pause(true);
         town.Runner.Clock.AdvanceSeconds(30);
         town.Runner.Pause(false);
-        Assert.Equal(30 * income, figures.EarnedWhileAway, 6);
+        Assert.Equal(30 * income, figures.EarnedWhileAway, 30 * income * 1e-9);
 
         town.Runner.Pause(true);
         town.Runner.Clock.AdvanceSeconds(7200);
@@ -65,7 +65,7 @@ public class StatisticsTests
         town.Runner.StepSeconds(0.5f);
         town.Tap(town.ScreenPointOf("OfflineEarnings/Card/Collect"), settleSeconds: 0.5f);
 
-        Assert.Equal((30 + 3600) * income, figures.EarnedWhileAway, 6); // the offer pays for the hour it is capped at
+        Assert.Equal((30 + 3600) * income, figures.EarnedWhileAway, (30 + 3600) * income * 1e-9); // the offer pays for the hour it is capped at
         Assert.True(figures.TotalEarned - total >= figures.EarnedWhileAway);
     }
 

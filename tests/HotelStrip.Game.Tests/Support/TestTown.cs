@@ -82,6 +82,7 @@ internal sealed class TestTown : IDisposable
     public static void ResetStatics()
     {
         SaveLoad.ForgetForTests();
+        LongGame.Forget();
         Money.Notation = NumberNotation.Suffixes;
         Economy.Tune(Economy.DefaultTuning);
     }

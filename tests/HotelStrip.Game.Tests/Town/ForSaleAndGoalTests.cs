@@ -34,7 +34,7 @@ public class ForSaleAndGoalTests
         town.Runner.Engine.SetScreenSize(540, 960);
         town.Frames(2);
 
-        town.Ledger.Money = 5000;
+        town.Ledger.Money = 50000;
         Assert.Equal(TownPalette.Action, tag.Color);
         var list = new List<Graphic>();
         EventSystem.RaycastAll(((RectTransform)tag.Transform).ScreenRect.Center, list);
@@ -59,7 +59,7 @@ public class ForSaleAndGoalTests
         Assert.Equal(100 / first.PurchaseCost(), bar.Value, 4);
         Assert.False(town.Object("Row 1/TimeToBuy").ActiveSelf);
 
-        town.Ledger.Money = 5000;
+        town.Ledger.Money = 50000;
         Assert.Equal((NextHotelProgress.Ready, 1f), (time.Text, bar.Value));
 
         // Owning the first, the goal moves to the second: its price less the balance, at the income now.

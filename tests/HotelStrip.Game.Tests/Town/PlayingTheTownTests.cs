@@ -11,7 +11,7 @@ public class PlayingTheTownTests
     [Fact]
     public void Tap_the_first_hotel_buy_it_and_hold_the_upgrade_button()
     {
-        using var town = RealTown.Start(money: 5000);
+        using var town = RealTown.Start(money: 50000);
         var first = town.Hotels[0];
 
         town.Tap(town.ScreenPointOfHotel(0));

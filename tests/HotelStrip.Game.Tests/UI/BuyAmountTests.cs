@@ -154,7 +154,7 @@ public class BuyAmountTests
     public void The_chosen_amount_is_kept_for_the_next_run()
     {
         using var folder = new TempFolder();
-        using (var town = RealTown.StartIn(folder.Path, money: 5000))
+        using (var town = RealTown.StartIn(folder.Path, money: 50000))
         {
             town.Tap(town.ScreenPointOfHotel(0));
             town.Tap(town.ScreenPointOf("PurchaseConfirm"));

@@ -90,7 +90,7 @@ public class OrderWindowTests
     [Fact]
     public void Start_over_asks_first_the_back_key_keeps_the_game_and_confirming_gives_a_fresh_town_saved_on_quitting()
     {
-        using var town = RealTown.Start(money: 5000);
+        using var town = RealTown.Start(money: 50000);
         town.Hotels[0].Purchase();
         double kept = town.Ledger.Money;
 

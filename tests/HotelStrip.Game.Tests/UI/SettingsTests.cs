@@ -104,7 +104,7 @@ public class SettingsTests
 
         town.Tap(town.ScreenPointOf("DevReset"), settleSeconds: 0.3f);
         var fresh = SaveLoad.Data;
-        Assert.Equal((200.0, false), (fresh.Money, fresh.tutorialCompleted));
+        Assert.Equal((Game.Town.TownTuning.StartingMoney, false), (fresh.Money, fresh.tutorialCompleted));
         Assert.Equal(4321.0, (double)JObject.Parse(File.ReadAllText(town.SavePath))["Money"]!); // nothing written
 
         town.Tap(town.ScreenPointOf("DevLoad"), settleSeconds: 0.3f);
