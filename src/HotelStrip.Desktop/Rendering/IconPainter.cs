@@ -134,6 +134,18 @@ internal static class IconPainter
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.8f, c.Y - u * 0.17f, u * 1.6f, u * 0.34f), color);
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.17f, c.Y - u * 0.8f, u * 0.34f, u * 1.6f), color);
                 break;
+            case IconShape.PointDown:
+                Triangle(P(c, -1f, -0.6f, u), P(c, 1f, -0.6f, u), P(c, 0, 0.8f, u), color);
+                break;
+            case IconShape.PointUp:
+                Triangle(P(c, -1f, 0.6f, u), P(c, 1f, 0.6f, u), P(c, 0, -0.8f, u), color);
+                break;
+            case IconShape.PointLeft:
+                Triangle(P(c, 0.6f, -1f, u), P(c, 0.6f, 1f, u), P(c, -0.8f, 0, u), color);
+                break;
+            case IconShape.PointRight:
+                Triangle(P(c, -0.6f, -1f, u), P(c, -0.6f, 1f, u), P(c, 0.8f, 0, u), color);
+                break;
             default:
                 Circle(c, u * 0.6f, color);
                 break;

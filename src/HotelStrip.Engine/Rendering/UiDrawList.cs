@@ -48,6 +48,11 @@ public enum IconShape : byte
     Sparkle,
     Heart,
     Plus,
+    /// <summary>A plain triangle pointing down (a tag's tail toward what it names), and its three turns.</summary>
+    PointDown,
+    PointUp,
+    PointLeft,
+    PointRight,
 }
 
 /// <summary>
