@@ -26,6 +26,10 @@ public static class SettingsUi
     /// <summary>The sheet's height for players: every row, the title and the footer.</summary>
     public const float SheetHeight = TitleHeight + 5 * (RowHeight + RowGap) + NoteHeight + RowGap + ButtonRowHeight + RowGap + FooterHeight;
 
+    /// <summary>What a locked graphics switch says under its title.</summary>
+    public const string HdModeLocked = "Turn power saver off to use HD mode";
+    public const string PowerSaverLocked = "Turn HD mode off to use power saver";
+
     public const string StartOverInfo = "Start again in a fresh town? Your hotels, their upgrades and this balance will be gone:";
 
     private static readonly Color Track = Color.FromHex("#d9d2c5");
@@ -41,8 +45,9 @@ public static class SettingsUi
         var column = new Column(sheet);
 
         var graphics = view.AddComponent<GraphicSettings>();
-        graphics.t_powerSaver = SwitchRow(column.Next(RowHeight), "PowerSaver", "Power saver", "30 frames a second, no shadows, fewer particles");
-        graphics.t_hdMode = SwitchRow(column.Next(RowHeight), "HDMode", "HD mode", "Every particle, softer shadows, smoother edges");
+        graphics.t_powerSaver = SwitchRow(column.Next(RowHeight), "PowerSaver", "Power saver", "30 frames a second, no shadows, fewer particles",
+            PowerSaverLocked);
+        graphics.t_hdMode = SwitchRow(column.Next(RowHeight), "HDMode", "HD mode", "Every particle, softer shadows, smoother edges", HdModeLocked);
         UiBuilder.Label(sheet, "NextStart", column.Next(NoteHeight).Layout,
             "Smoother edges need a new window, so they apply at the next start.", 32f, TownPalette.SheetMuted, TextAlignment.TopLeft, wrap: true);
         var size = column.Next(RowHeight);
@@ -104,11 +109,29 @@ public static class SettingsUi
         });
     }
 
-    /// <summary>A card with a name, a hint and a switch; a tap anywhere on the card flips it.</summary>
-    private static Toggle SwitchRow((RectTransform Sheet, UiLayout Layout) at, string name, string title, string hint)
+    /// <summary>
+    /// A card with a name, a hint and a switch; a tap anywhere on the card flips it. While the other graphics switch
+    /// locks it, its switch and title dim and the hint says what unlocks it.
+    /// </summary>
+    private static Toggle SwitchRow((RectTransform Sheet, UiLayout Layout) at, string name, string title, string hint, string lockedHint)
     {
         var card = Card(at, name, title, hint);
-        return Switch(card, 34f);
+        var toggle = Switch(card, 34f);
+        var look = card.GameObject.AddComponent<LockedSwitchLook>();
+        look.toggle = toggle;
+        look.usualHint = hint;
+        look.lockedHint = lockedHint;
+        for (int i = 0; i < card.Transform.ChildCount; i++)
+        {
+            var child = card.Transform.GetChild(i).GameObject;
+            switch (child.Name)
+            {
+                case "Title": look.titleGroup = child.AddComponent<UIGroup>(); break;
+                case "Switch": look.switchGroup = child.AddComponent<UIGroup>(); break;
+                case "Hint": look.hint = child.GetComponent<TextLabel>(); break;
+            }
+        }
+        return toggle;
     }
 
     /// <summary>A sliding switch at the right of a card; a tap anywhere on the card flips it.</summary>

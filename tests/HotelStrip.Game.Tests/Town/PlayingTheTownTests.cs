@@ -21,11 +21,16 @@ public class PlayingTheTownTests
         Assert.Equal("Roadside Inn", town.Find<TextLabel>("HotelName").Text);
         Assert.Equal("For sale", town.Find<TextLabel>("HotelDescription").Text);
         Assert.Equal(Money.Convert(first.PurchaseCost()) + " $", town.Find<TextLabel>("PurchaseConfirm/Cost").Text);
+        // Before buying: what it will earn, and how soon that pays its price back (rounded up to a whole second).
+        double income = first.IncomeOnceBought();
+        long payback = (long)Math.Ceiling(first.PurchaseCost() / income);
+        Assert.Equal("+" + Money.Convert(income) + "/s · pays for itself in " + NextHotelProgress.TimeToAfford(payback),
+            town.Find<TextLabel>("ForSale/Earnings").Text);
 
         town.Tap(town.ScreenPointOf("PurchaseConfirm"));
         Assert.True(first.building.Purchased);
         Assert.True(town.Object("UpgradeContent").ActiveSelf);
-        Assert.StartsWith("Earns +", town.Find<TextLabel>("HotelDescription").Text);
+        Assert.Equal("Earns +" + Money.Convert(income) + " per second", town.Find<TextLabel>("HotelDescription").Text); // as promised
 
         var confirm = town.ScreenPointOf("UpgradeConfirm");
         town.Runner.PointerDown(confirm);
