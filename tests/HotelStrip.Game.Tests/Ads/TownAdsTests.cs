@@ -76,7 +76,7 @@ public class TownAdsTests
         runner.StepSeconds(0.5f, Frame);
         Assert.Equal(ViewVisibility.Visible, badge.view!.Visibility);
         Assert.Equal("×2 boost", badge.rateText!.Text);
-        Assert.Matches("^(1:00|0:59)$", badge.timeText!.Text);
+        Assert.Matches("^(1:00|0:59)$", badge.chips[0].Time.Text);
 
         runner.StepSeconds(3f, Frame); // the video closes itself
         Assert.False(overlay.IsShowing);

@@ -134,5 +134,38 @@ public class TownTrafficTests
         var badge = town.Find<BoostBadge>("BoostBadge");
         Assert.Equal(ViewVisibility.Visible, badge.view!.Visibility);
         Assert.Equal("×5 boost", badge.rateText!.Text);
+        Assert.Equal(town.Find<Image>("Boost 0/Icon").Sprite, AdContent.NewGoldenCar().icon); // the golden car's own row
+    }
+
+    [Fact]
+    public void Each_running_boost_has_its_own_row_with_its_icon_and_time_and_the_total_shows_once()
+    {
+        using var town = RealTown.Start(money: 5000);
+        var offers = AdContent.NewOffers();
+        var boosts = new[] { (offers[0], 30f), (offers[1], 90f), (AdContent.NewGoldenCar(), 60f) };
+        foreach (var (offer, seconds) in boosts)
+        {
+            var record = offer.Copy();
+            record.timeCurrency = seconds;
+            new GameObject("Boost").AddComponent<AdEffectInstance>().Initialise(record);
+        }
+        town.Runner.StepSeconds(0.5f);
+
+        var badge = town.Find<BoostBadge>("BoostBadge");
+        double total = boosts.Aggregate(1.0, (f, b) => f * b.Item1.rate);
+        Assert.Equal("×" + total.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " boost", badge.rateText!.Text);
+        var rows = Enumerable.Range(0, BoostBadge.MaxChips).Where(i => town.Object("Boost " + i).ActiveSelf).ToList();
+        Assert.Equal([0, 1, 2], rows);
+        for (int i = 0; i < boosts.Length; i++)
+        {
+            Assert.Equal(boosts[i].Item1.icon, town.Find<Image>("Boost " + i + "/Icon").Sprite);
+            Assert.Equal("×" + boosts[i].Item1.rate.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture), town.Find<TextLabel>("Boost " + i + "/Rate").Text);
+            Assert.Equal(BoostBadge.Clock((int)boosts[i].Item2), town.Find<TextLabel>("Boost " + i + "/Time").Text);
+        }
+        // The badge grows a row per boost, and shrinks as the first runs out.
+        float tall = ((RectTransform)badge.Transform).Size.Y;
+        town.Runner.StepSeconds(31f);
+        Assert.False(town.Object("Boost 2").ActiveSelf);
+        Assert.True(((RectTransform)badge.Transform).Size.Y < tall);
     }
 }
