@@ -28,6 +28,12 @@ public sealed class AdEffectManager : Component
     /// </summary>
     public bool HoldOffers { get; set; }
 
+    /// <summary>
+    /// When the offers on show now are cleared, in real seconds since the start (<see cref="Time.UnscaledTimeSinceStart"/>);
+    /// 0 while none is due.
+    /// </summary>
+    public double OffersLeaveAt { get; private set; }
+
     private const int ScheduledOffers = 4;
 
     protected override void OnCreate() => Singleton.KeepFirst(ref Instance, this);
@@ -71,14 +77,17 @@ public sealed class AdEffectManager : Component
             Request(0);
             Request(1);
             CreateFancyCar();
+            OffersLeaveAt = Time.UnscaledTimeSinceStart + adrate * 0.25f;
             yield return Wait.RealSeconds(adrate * 0.25f);
 
             ClearShowAds();
             Request(2);
             Request(3);
+            OffersLeaveAt = Time.UnscaledTimeSinceStart + adrate * 0.25f;
             yield return Wait.RealSeconds(adrate * 0.25f);
 
             ClearShowAds();
+            OffersLeaveAt = 0;
             yield return Wait.RealSeconds(adrate * 0.5f);
         }
     }

@@ -81,7 +81,30 @@ public static class AdsUi
         var button = root.AddComponent<AdButton>();
         button.buttonImage = icon;
         button.rateText = rate;
+        button.ringDots = RingDots(root.Transform);
         return root;
+    }
+
+    /// <summary>Dots round an offer's disc, clockwise from the top; they go out as its time runs out.</summary>
+    public const int RingDotCount = 24;
+
+    private static Image[] RingDots(Transform offer)
+    {
+        var ring = UiBuilder.Element(offer, "Ring", UiLayout.Fill());
+        var dots = new Image[RingDotCount];
+        float radius = OfferSize / 2f + 6f, size = 22f;
+        for (int i = 0; i < RingDotCount; i++)
+        {
+            // The last dots to go are those just clockwise of the top, so the ring empties anticlockwise from it.
+            float angle = MathF.PI / 2f - (i + 0.5f) * 2f * MathF.PI / RingDotCount;
+            var at = new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+            var dot = UiBuilder.Panel(ring, "Dot " + i, UiLayout.Centered(new Vector2(size, size), at), TownPalette.White, size / 2f);
+            dot.OutlineColor = TownPalette.Bar;
+            dot.OutlineWidth = 3f;
+            dot.RaycastTarget = false;
+            dots[RingDotCount - 1 - i] = dot;
+        }
+        return dots;
     }
 
     /// <summary>
