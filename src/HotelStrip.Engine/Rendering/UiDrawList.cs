@@ -53,6 +53,9 @@ public enum IconShape : byte
     PointUp,
     PointLeft,
     PointRight,
+    /// <summary>A long box on wheels (a bus) and a tall short one (a van), for vehicles a car icon would not show.</summary>
+    Bus,
+    Van,
 }
 
 /// <summary>

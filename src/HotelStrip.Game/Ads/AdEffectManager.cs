@@ -61,7 +61,16 @@ public sealed class AdEffectManager : Component
         var car = fancyCarAd;
         var info = AdInfoView.Instance;
         if (car is null || !info.IsAlive()) return;
-        info.Show(car, () => AdManager.Instance?.ShowLoadedAd(car.adUnitID), null);
+        // The offer shows the vehicle that was golden on the road: a gold bus, not a car.
+        var offer = car;
+        var cars = FancyCarManager.Instance;
+        var icon = cars.IsAlive() ? cars.CurrentVehicleIcon(car.icon) : car.icon;
+        if (icon != car.icon)
+        {
+            offer = car.Copy();
+            offer.icon = icon;
+        }
+        info.Show(offer, () => AdManager.Instance?.ShowLoadedAd(car.adUnitID), null);
     }
 
     /// <summary>

@@ -28,6 +28,7 @@ public static class AdsUi
 
     public static void Build(TownRefs town)
     {
+        GoldenCarMarker.Build(town);
         BuildOfferColumn(town.CanvasRoot);
         BuildBoostBadge(town.CanvasRoot);
         BuildInfoView(town.CanvasRoot);
@@ -62,6 +63,8 @@ public static class AdsUi
         // The column fades an offer out through this while a sheet or dialog is in its place.
         root.AddComponent<UIGroup>();
 
+        // Behind the disc, its tag and its rate, so only the part round the rim shows.
+        var ringDots = RingDots(root.Transform);
         var disc = UiBuilder.Button(root.Transform, "Button", UiLayout.Fill(), TownPalette.Bar, cornerRadius: OfferSize / 2f);
         var discImage = (Image)disc.TargetGraphic!;
         discImage.OutlineColor = TownPalette.Money;
@@ -81,7 +84,7 @@ public static class AdsUi
         var button = root.AddComponent<AdButton>();
         button.buttonImage = icon;
         button.rateText = rate;
-        button.ringDots = RingDots(root.Transform);
+        button.ringDots = ringDots;
         return root;
     }
 
@@ -92,15 +95,15 @@ public static class AdsUi
     {
         var ring = UiBuilder.Element(offer, "Ring", UiLayout.Fill());
         var dots = new Image[RingDotCount];
-        float radius = OfferSize / 2f + 6f, size = 22f;
+        float radius = OfferSize / 2f + 9f, size = 13f;
         for (int i = 0; i < RingDotCount; i++)
         {
             // The last dots to go are those just clockwise of the top, so the ring empties anticlockwise from it.
             float angle = MathF.PI / 2f - (i + 0.5f) * 2f * MathF.PI / RingDotCount;
             var at = new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
-            var dot = UiBuilder.Panel(ring, "Dot " + i, UiLayout.Centered(new Vector2(size, size), at), TownPalette.White, size / 2f);
+            var dot = UiBuilder.Panel(ring, "Dot " + i, UiLayout.Centered(new Vector2(size, size), at), TownPalette.Money, size / 2f);
             dot.OutlineColor = TownPalette.Bar;
-            dot.OutlineWidth = 3f;
+            dot.OutlineWidth = 2f;
             dot.RaycastTarget = false;
             dots[RingDotCount - 1 - i] = dot;
         }

@@ -138,6 +138,54 @@ public class TownTrafficTests
     }
 
     [Fact]
+    public void The_golden_car_glows_leaves_a_trail_is_marked_at_the_edge_while_out_of_view_and_its_offer_shows_its_vehicle()
+    {
+        using var town = RealTown.Start(money: 1000);
+        var manager = FancyCarManager.Instance!;
+        var camera = Camera.Main!;
+        FancyCarInstance? golden = null;
+        for (int i = 0; i < 40 * 10 && !golden.IsAlive(); i++)
+        {
+            town.Frames(6);
+            golden = manager.currentFancyCar;
+        }
+        Assert.True(golden.IsAlive(), "no golden car after 40 s");
+        town.Frames(2);
+
+        // A halo under it and a trail behind it, which no other car has.
+        Assert.True(manager.halo!.GameObject.ActiveSelf);
+        var body = golden!.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(manager.halo.Transform.Position.X, manager.halo.Transform.Position.Z), new Vector2(body.X, body.Z)), 0f, 0.01f);
+        Assert.True(manager.trail!.IsPlaying);
+
+        // Out of view to the left or right, the marker waits at that edge; in view, it goes.
+        var marker = town.Object("GoldenCarMarker");
+        bool sawOff = false, sawOn = false;
+        for (int i = 0; i < 60 * 60 && !(sawOff && sawOn); i++)
+        {
+            town.Frames(1);
+            var screen = camera.WorldToScreenPoint(golden.Transform.Position);
+            bool inView = screen.Z > 0 && screen.X >= 0 && screen.X <= Screen.Width;
+            bool shown = town.Object("GoldenCarMarker/Disc").ActiveSelf;
+            Assert.True(shown != inView, $"the marker shows {shown} with the car at {screen}");
+            if (!shown) { sawOn = true; continue; }
+            sawOff = true;
+            var rect = ((RectTransform)marker.Transform).ScreenRect;
+            bool left = screen.Z > 0 ? screen.X < 0 : golden.Transform.Position.X < camera.Transform.Position.X;
+            Assert.True(left ? rect.XMin < Screen.Width / 4f : rect.XMax > Screen.Width * 0.75f, $"the marker at {rect} is not on the car's side");
+            Assert.Equal(left, town.Object("GoldenCarMarker/Left").ActiveSelf);
+        }
+        Assert.True(sawOff && sawOn, "the golden car was never both out of view and in it");
+
+        // The offer's picture is the vehicle on the road.
+        string kind = golden.Transform.Parent!.GameObject.Name;
+        manager.ClickedFancyCar();
+        town.Runner.StepSeconds(0.5f);
+        var expected = kind.StartsWith("Bus") ? IconShape.Bus : kind.StartsWith("Van") ? IconShape.Van : IconShape.Car;
+        Assert.Equal(expected, AdInfoView.Instance!.icon!.Sprite!.Shape);
+    }
+
+    [Fact]
     public void Each_running_boost_has_its_own_row_with_its_icon_and_time_and_the_total_shows_once()
     {
         using var town = RealTown.Start(money: 5000);
