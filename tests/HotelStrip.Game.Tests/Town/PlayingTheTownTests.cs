@@ -77,8 +77,10 @@ public class PlayingTheTownTests
         Assert.Equal(ViewVisibility.Visible, settings.Visibility);
         Assert.Equal("Version test", town.Find<TextLabel>("Version").Text);
 
-        var hotel = town.ScreenPointOfHotel(0);
-        Assert.True(hotel.X > ((RectTransform)settings.Transform).ScreenRect.XMax, "the settings sheet covers the hotel");
+        // A hotel that stands beside the sheet, which takes two columns of this wide window.
+        float sheetRight = ((RectTransform)settings.Transform).ScreenRect.XMax;
+        int beside = Enumerable.Range(0, town.Hotels.Count).First(i => town.ScreenPointOfHotel(i).X > sheetRight + 40 && town.ScreenPointOfHotel(i).X < 1880);
+        var hotel = town.ScreenPointOfHotel(beside);
         town.Tap(hotel);
         Assert.Equal(ViewVisibility.NotVisible, settings.Visibility);
         Assert.Equal(ViewVisibility.Visible, town.PanelView.Visibility);
@@ -87,8 +89,12 @@ public class PlayingTheTownTests
         town.Frames(30);
         Assert.Equal(ViewVisibility.NotVisible, town.PanelView.Visibility);
 
-        town.Tap(town.ScreenPointOfHotel(0));
-        town.Tap(new Vector2(1400, 880)); // the sky, right of the panel and under the money bar
+        town.Tap(town.ScreenPointOfHotel(beside));
+        // The sky right of the panel, under the money bar: no tag, no hotel.
+        var camera = Engine.Camera.Main!;
+        var sky = (from y in Enumerable.Range(0, 40) from x in Enumerable.Range(0, 20) select new Vector2(1100 + x * 40, 1000 - y * 20))
+            .First(p => !EventSystem.IsPointerOverUI(p) && !Physics.Raycast(camera.ScreenPointToRay(p), out _, 1000f));
+        town.Tap(sky);
         Assert.Equal(ViewVisibility.NotVisible, town.PanelView.Visibility);
         Assert.Null(town.Panel.TargetBuilding);
         Assert.Equal(TownLayout.CameraHeight, town.Camera.Transform.Position.Y, 2);
