@@ -78,6 +78,9 @@ public struct UiDrawCommand
     public TextAlignment Alignment;
     public bool Wrap;
     public IconShape Icon;
+
+    /// <summary>A text set in the bold cut (headings, prices, big buttons), whatever size the window gives it.</summary>
+    public bool Bold;
 }
 
 /// <summary>

@@ -70,8 +70,11 @@ public class SettingsRowsTests
         town.Runner.PressKey(Key.M);
         town.Frames(2);
         Assert.Equal((false, true), (soundOn.IsOn, Engine.Audio.Muted));
+        var bar = town.Find<ProgressIndicator>("Level");
+        Assert.Equal(SoundSettings.MutedBar, bar.Color); // a muted row shows no green level
         town.Tap(town.ScreenPointOf("Sound/Title"), settleSeconds: 0.1f);
         Assert.Equal((true, false), (soundOn.IsOn, Engine.Audio.Muted));
+        Assert.Equal(TownPalette.Accept, bar.Color);
     }
 
     [Fact]
