@@ -6,7 +6,7 @@ namespace HotelStrip.Desktop.Diagnostics;
 /// <summary>
 /// For window tests of the floating elements' place on screen: once the town has run its first frames, every offer of
 /// the schedule is put up in the offer column at once and stays there (the schedule's own round is pushed far away),
-/// and an hour-long boost runs, so a test sees the column at its longest and the boost badge beside whatever it opens.
+/// and two hour-long boosts run, so a test sees the column at its longest and the boost badge beside whatever it opens.
 /// </summary>
 internal sealed class OfferProbe : IFrameSystem
 {
@@ -17,6 +17,13 @@ internal sealed class OfferProbe : IFrameSystem
 
     private int frames;
 
+    private static void RunBoost(AdEffectSO offer)
+    {
+        var boost = offer.Copy();
+        boost.timeCurrency = BoostSeconds;
+        new GameObject("Test boost").AddComponent<AdEffectInstance>().Initialise(boost);
+    }
+
     public void OnFrame()
     {
         // The schedule clears the column when it starts, on the scene's first frame: put the offers up after it.
@@ -25,12 +32,9 @@ internal sealed class OfferProbe : IFrameSystem
         var holder = AdHolder.Instance;
         if (!schedule.IsAlive() || !holder.IsAlive()) return;
         foreach (var offer in schedule.adTypes) holder.ShowButton(offer, _ => { });
-        if (schedule.adTypes.Length > 0)
-        {
-            var boost = schedule.adTypes[0].Copy();
-            boost.timeCurrency = BoostSeconds;
-            new GameObject("Test boost").AddComponent<AdEffectInstance>().Initialise(boost);
-        }
+        // Two boosts from two sources, so the badge shows a row for each under their total.
+        if (schedule.adTypes.Length > 0) RunBoost(schedule.adTypes[0]);
+        if (schedule.fancyCarAd is not null) RunBoost(schedule.fancyCarAd);
         Log.Info("Offers up: " + schedule.adTypes.Length);
     }
 }

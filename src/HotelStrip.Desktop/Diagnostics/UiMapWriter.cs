@@ -11,7 +11,9 @@ namespace HotelStrip.Desktop.Diagnostics;
 /// layout put them. Lines, tab-separated, window pixels from the top-left:
 /// "window W H scale S portrait|landscape", then "control PATH X Y W H REACH" for every control that takes taps
 /// (REACH 1 when a click at its middle reaches it, 0 when something lies on top), then "area PATH X Y W H" for every
-/// sheet and dialog card on screen that floating offers keep clear of.
+/// sheet and dialog card on screen that floating offers keep clear of, "bar PATH X Y W H" for the money bar, the
+/// bottom bar and the boost badge while it shows, and "hotel INDEX X Y W H open|shut" for where each hotel in front of
+/// the camera shows (its tap box) and whether its panel is the one open.
 /// </summary>
 internal sealed class UiMapWriter(GameEngine engine, string path) : IFrameSystem
 {
@@ -19,6 +21,7 @@ internal sealed class UiMapWriter(GameEngine engine, string path) : IFrameSystem
     private readonly List<UIView> views = new();
     private readonly List<ScrollView> lists = new();
     private readonly List<UiObstacle> areas = new();
+    private readonly List<HotelStrip.Game.BuildingInstance> hotels = new();
     private readonly StringBuilder text = new();
     private string written = "";
 
@@ -45,6 +48,30 @@ internal sealed class UiMapWriter(GameEngine engine, string path) : IFrameSystem
         foreach (var area in areas)
         {
             if (area.IsOnScreen) Line("area", area.GameObject, area.ScreenRect, height).Append('\n');
+        }
+
+        if (scene.FindObject("Interface") is { } canvas)
+        {
+            for (int i = 0; i < canvas.Transform.ChildCount; i++)
+            {
+                var child = canvas.Transform.GetChild(i);
+                if (child is not RectTransform rect || !child.GameObject.ActiveInHierarchy) continue;
+                if (child.GameObject.Name is not ("MoneyBar" or "BottomBar" or "BoostBadge")) continue;
+                if (child.GameObject.GetComponent<UIView>() is { Visibility: ViewVisibility.NotVisible }) continue;
+                Line("bar", child.GameObject, rect.ScreenRect, height).Append('\n');
+            }
+        }
+        hotels.Clear();
+        scene.FindAll(hotels);
+        var camera = Camera.Main;
+        var open = HotelStrip.Game.BuildingMenu.Instance is { } panel && panel.IsAlive() ? panel.TargetBuilding : null;
+        foreach (var hotel in hotels)
+        {
+            if (camera is null || hotel.GetComponent<BoxCollider>() is not { } box) continue;
+            if (!HotelStrip.Game.Town.RoofMarks.Project(camera, box, out var shown, out _)) continue;
+            text.Append("hotel\t").Append(hotel.building.index).Append(CultureInfo.InvariantCulture,
+                $"\t{MathF.Round(shown.X)}\t{MathF.Round(height - shown.YMax)}\t{MathF.Round(shown.Width)}\t{MathF.Round(shown.Height)}\t");
+            text.Append(hotel == open ? "open" : "shut").Append('\n');
         }
 
         string now = text.ToString();

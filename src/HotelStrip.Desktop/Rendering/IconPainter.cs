@@ -134,6 +134,30 @@ internal static class IconPainter
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.8f, c.Y - u * 0.17f, u * 1.6f, u * 0.34f), color);
                 Raylib.DrawRectangleRec(Box(c.X - u * 0.17f, c.Y - u * 0.8f, u * 0.34f, u * 1.6f), color);
                 break;
+            case IconShape.Bus:
+                Raylib.DrawRectangleRounded(Box(c.X - u * 0.98f, c.Y - u * 0.6f, u * 1.96f, u * 1.0f), 0.25f, 6, color);
+                for (int w = 0; w < 4; w++) Raylib.DrawRectangleRec(Box(c.X - u * 0.82f + w * u * 0.42f, c.Y - u * 0.45f, u * 0.32f, u * 0.3f), shade);
+                Circle(P(c, -0.55f, 0.45f, u), u * 0.2f, shade);
+                Circle(P(c, 0.55f, 0.45f, u), u * 0.2f, shade);
+                break;
+            case IconShape.Van:
+                Raylib.DrawRectangleRounded(Box(c.X - u * 0.85f, c.Y - u * 0.65f, u * 1.7f, u * 1.05f), 0.25f, 6, color);
+                Raylib.DrawRectangleRec(Box(c.X + u * 0.25f, c.Y - u * 0.5f, u * 0.45f, u * 0.35f), shade);
+                Circle(P(c, -0.5f, 0.45f, u), u * 0.22f, shade);
+                Circle(P(c, 0.5f, 0.45f, u), u * 0.22f, shade);
+                break;
+            case IconShape.PointDown:
+                Triangle(P(c, -1f, -0.6f, u), P(c, 1f, -0.6f, u), P(c, 0, 0.8f, u), color);
+                break;
+            case IconShape.PointUp:
+                Triangle(P(c, -1f, 0.6f, u), P(c, 1f, 0.6f, u), P(c, 0, -0.8f, u), color);
+                break;
+            case IconShape.PointLeft:
+                Triangle(P(c, 0.6f, -1f, u), P(c, 0.6f, 1f, u), P(c, -0.8f, 0, u), color);
+                break;
+            case IconShape.PointRight:
+                Triangle(P(c, -0.6f, -1f, u), P(c, -0.6f, 1f, u), P(c, 0.8f, 0, u), color);
+                break;
             default:
                 Circle(c, u * 0.6f, color);
                 break;

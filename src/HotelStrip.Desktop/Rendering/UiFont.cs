@@ -11,8 +11,8 @@ namespace HotelStrip.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 {
-    /// <summary>Text at least this large is set in bold: titles, prices, big buttons.</summary>
-    public const float BoldFromSize = 30f;
+    /// <summary>Whether the text being laid out and drawn now is set in the bold cut (its command says so).</summary>
+    public bool Bold { get; set; }
 
     private static readonly int[] RegularSizes = [18, 30, 48];
     private static readonly int[] BoldSizes = [48, 80, 128];
@@ -107,7 +107,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         return new UiFont([builtIn], [builtIn], null);
     }
 
-    public bool UsesBold(float fontSize) => fontSize >= BoldFromSize && !ReferenceEquals(bold, regular);
+    public bool UsesBold => Bold && !ReferenceEquals(bold, regular);
 
     public float Advance(int codepoint, float fontSize)
     {
@@ -133,7 +133,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 
     private Atlas Pick(float fontSize)
     {
-        var set = UsesBold(fontSize) ? bold : regular;
+        var set = UsesBold ? bold : regular;
         for (int i = 0; i < set.Length; i++)
         {
             if (set[i].BaseSize >= fontSize * 0.95f) return set[i];

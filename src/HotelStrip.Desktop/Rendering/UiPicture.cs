@@ -134,7 +134,7 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
         a.Kind == b.Kind && a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height && a.Color == b.Color
         && a.CornerRadius == b.CornerRadius && a.OutlineColor == b.OutlineColor && a.OutlineWidth == b.OutlineWidth
         && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.FontSize == b.FontSize && a.Alignment == b.Alignment
-        && a.Wrap == b.Wrap && a.Icon == b.Icon;
+        && a.Wrap == b.Wrap && a.Icon == b.Icon && a.Bold == b.Bold;
 
     /// <summary>Draws the list into the picture, noting which parts of the window it covers.</summary>
     private void Take(UiDrawList list, int width, int height)

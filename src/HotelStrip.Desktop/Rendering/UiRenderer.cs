@@ -79,11 +79,15 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>No text is drawn smaller than this many pixels, so a small window's labels stay readable.</summary>
+    public const float MinTextPixels = 12f;
+
     private void DrawText(in UiDrawCommand text)
     {
         string? value = text.Text;
         if (string.IsNullOrEmpty(value) || text.FontSize <= 0.5f || text.Color.A <= 0) return;
-        float size = text.FontSize;
+        float size = Math.Max(text.FontSize, MinTextPixels);
+        font.Bold = text.Bold;
         layout.Layout(value, size, text.Width, text.Wrap, font);
 
         float lineHeight = font.LineHeight(size);

@@ -421,7 +421,7 @@ internal static class WindowHost
         VeilList.Add(new UiDrawCommand
         {
             Kind = UiDrawKind.Text, Text = "Paused", X = 0, Y = height / 2f - 20 * s, Width = width, Height = 70 * s,
-            FontSize = 56 * s, Color = HotelStrip.Engine.Color.White, Alignment = TextAlignment.Center,
+            FontSize = 56 * s, Color = HotelStrip.Engine.Color.White, Alignment = TextAlignment.Center, Bold = true,
         });
         return VeilList;
     }

@@ -267,10 +267,10 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
         Icon(list, icon, creative.Icon, new Color(1, 1, 1, 0.95f), fade);
         Panel(list, l.Badge, new Color(0, 0, 0, 0.45f), 8 * u, fade);
         Text(list, l.Badge, "Ad", 18 * u, Color.White, TextAlignment.Center, fade);
-        Text(list, l.Title, creative.Title, 34 * u, TitleColor, TextAlignment.Center, fade);
+        Text(list, l.Title, creative.Title, 34 * u, TitleColor, TextAlignment.Center, fade, bold: true);
         Text(list, l.Tagline, creative.Tagline, 20 * u, TaglineColor, TextAlignment.Center, fade, wrap: true);
         Panel(list, l.Cta, accent, l.Cta.Height / 2, fade);
-        Text(list, l.Cta, "Learn more", 22 * u, Color.White, TextAlignment.Center, fade);
+        Text(list, l.Cta, "Learn more", 22 * u, Color.White, TextAlignment.Center, fade, bold: true);
         if (shownFor < clickToastUntil)
         {
             Panel(list, l.Toast, new Color(0.1f, 0.1f, 0.12f, 0.85f), l.Toast.Height / 2, fade);
@@ -288,12 +288,12 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
         }
         if (Rewarded)
         {
-            Text(list, l.Countdown, "Reward earned!", 24 * u, EarnedTextColor, TextAlignment.Center, fade);
+            Text(list, l.Countdown, "Reward earned!", 24 * u, EarnedTextColor, TextAlignment.Center, fade, bold: true);
         }
         else
         {
             int whole = Math.Clamp((int)Math.Ceiling(RemainingSeconds - 1e-4), 0, countdownTexts.Length - 1);
-            Text(list, l.Countdown, countdownTexts[whole], 24 * u, CountdownColor, TextAlignment.Center, fade);
+            Text(list, l.Countdown, countdownTexts[whole], 24 * u, CountdownColor, TextAlignment.Center, fade, bold: true);
         }
 
         // The close button: quiet while closing would lose the reward, bright once it is earned.
@@ -324,7 +324,8 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
             OutlineWidth = outlineWidth,
         });
 
-    private static void Text(UiDrawList list, RectangleF r, string text, float size, Color color, TextAlignment alignment, float fade, bool wrap = false) =>
+    private static void Text(UiDrawList list, RectangleF r, string text, float size, Color color, TextAlignment alignment, float fade, bool wrap = false,
+        bool bold = false) =>
         list.Add(new UiDrawCommand
         {
             Kind = UiDrawKind.Text,
@@ -334,6 +335,7 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
             FontSize = size,
             Alignment = alignment,
             Wrap = wrap,
+            Bold = bold,
         });
 
     private static void Icon(UiDrawList list, RectangleF r, IconShape shape, Color color, float fade) =>

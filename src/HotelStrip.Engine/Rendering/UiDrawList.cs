@@ -48,6 +48,14 @@ public enum IconShape : byte
     Sparkle,
     Heart,
     Plus,
+    /// <summary>A plain triangle pointing down (a tag's tail toward what it names), and its three turns.</summary>
+    PointDown,
+    PointUp,
+    PointLeft,
+    PointRight,
+    /// <summary>A long box on wheels (a bus) and a tall short one (a van), for vehicles a car icon would not show.</summary>
+    Bus,
+    Van,
 }
 
 /// <summary>
@@ -70,6 +78,9 @@ public struct UiDrawCommand
     public TextAlignment Alignment;
     public bool Wrap;
     public IconShape Icon;
+
+    /// <summary>A text set in the bold cut (headings, prices, big buttons), whatever size the window gives it.</summary>
+    public bool Bold;
 }
 
 /// <summary>

@@ -18,6 +18,9 @@ public sealed class TextLabel : Graphic
 
     public string Text { get => text; set => UiSystem.SetLook(ref text, value); }
     public float FontSize { get => fontSize; set => UiSystem.SetLook(ref fontSize, value); }
+
+    /// <summary>Texts at least this large, in canvas units, are set in bold: titles, prices, big buttons.</summary>
+    public const float BoldFromSize = 56f;
     public TextAlignment Alignment { get => alignment; set => UiSystem.SetLook(ref alignment, value); }
     public bool Wrap { get => wrap; set => UiSystem.SetLook(ref wrap, value); }
 
@@ -45,6 +48,8 @@ public sealed class TextLabel : Graphic
             FontSize = FontSize * area.PixelScale,
             Alignment = Alignment,
             Wrap = Wrap,
+            // Decided by the size the text was designed at, so a heading stays bold at every window and interface size.
+            Bold = FontSize >= BoldFromSize,
             OutlineColor = hasOutline ? outline : Color.Clear,
             OutlineWidth = hasOutline ? OutlineWidth * area.PixelScale : 0,
         });

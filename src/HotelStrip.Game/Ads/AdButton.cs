@@ -15,6 +15,8 @@ public sealed class AdButton : Component
     private Sprite? icon;
     private UIViewCustom? uiView;
     private AdManager? ads;
+    private double shownAt;
+    private int litDots = -1;
 
     /// <summary>Raised with the button's record when the player clicks it.</summary>
     public Action<AdEffectSO>? OnClick;
@@ -24,6 +26,12 @@ public sealed class AdButton : Component
 
     /// <summary>Optional: shows the boost's multiplier, such as "×2" (scene data).</summary>
     public TextLabel? rateText;
+
+    /// <summary>
+    /// Optional: the dots round an offer's disc, in order round the ring; they go out one by one as the time until
+    /// the schedule takes the offer away runs out (scene data).
+    /// </summary>
+    public Image[] ringDots = [];
 
     /// <summary>When true the button survives its reward and its cancellation, only hidden and unclickable (scene data).</summary>
     public bool dontDestroyAfterUse;
@@ -71,6 +79,30 @@ public sealed class AdButton : Component
 
         uiView?.SetVisibility(true, false);
         if (button is not null) button.Interactable = true;
+        shownAt = Time.UnscaledTimeSinceStart;
+    }
+
+    /// <summary>Part of the offer's time still to run: 1 as it comes, 0 as the schedule takes it away.</summary>
+    public float TimeLeftShare()
+    {
+        var schedule = AdEffectManager.Instance;
+        double leaveAt = schedule.IsAlive() ? schedule.OffersLeaveAt : 0;
+        if (IsWithdrawn) return 0f;
+        if (leaveAt <= shownAt) return 1f; // held up for as long as it takes (a test's offers)
+        return (float)Math.Clamp((leaveAt - Time.UnscaledTimeSinceStart) / (leaveAt - shownAt), 0, 1);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (ringDots.Length == 0) return;
+        int lit = (int)MathF.Ceiling(TimeLeftShare() * ringDots.Length);
+        if (lit == litDots) return;
+        litDots = lit;
+        for (int i = 0; i < ringDots.Length; i++)
+        {
+            bool on = i < lit;
+            if (ringDots[i].GameObject.ActiveSelf != on) ringDots[i].GameObject.SetActive(on);
+        }
     }
 
     protected override void OnDestroy()

@@ -28,6 +28,12 @@ public sealed class AdEffectManager : Component
     /// </summary>
     public bool HoldOffers { get; set; }
 
+    /// <summary>
+    /// When the offers on show now are cleared, in real seconds since the start (<see cref="Time.UnscaledTimeSinceStart"/>);
+    /// 0 while none is due.
+    /// </summary>
+    public double OffersLeaveAt { get; private set; }
+
     private const int ScheduledOffers = 4;
 
     protected override void OnCreate() => SceneSingleton<AdEffectManager>.KeepFirst(this);
@@ -55,7 +61,16 @@ public sealed class AdEffectManager : Component
         var car = fancyCarAd;
         var info = AdInfoView.Instance;
         if (car is null || !info.IsAlive()) return;
-        info.Show(car, () => AdManager.Instance?.ShowLoadedAd(car.adUnitID), null);
+        // The offer shows the vehicle that was golden on the road: a gold bus, not a car.
+        var offer = car;
+        var cars = FancyCarManager.Instance;
+        var icon = cars.IsAlive() ? cars.CurrentVehicleIcon(car.icon) : car.icon;
+        if (icon != car.icon)
+        {
+            offer = car.Copy();
+            offer.icon = icon;
+        }
+        info.Show(offer, () => AdManager.Instance?.ShowLoadedAd(car.adUnitID), null);
     }
 
     /// <summary>
@@ -71,14 +86,17 @@ public sealed class AdEffectManager : Component
             Request(0);
             Request(1);
             CreateFancyCar();
+            OffersLeaveAt = Time.UnscaledTimeSinceStart + adrate * 0.25f;
             yield return Wait.RealSeconds(adrate * 0.25f);
 
             ClearShowAds();
             Request(2);
             Request(3);
+            OffersLeaveAt = Time.UnscaledTimeSinceStart + adrate * 0.25f;
             yield return Wait.RealSeconds(adrate * 0.25f);
 
             ClearShowAds();
+            OffersLeaveAt = 0;
             yield return Wait.RealSeconds(adrate * 0.5f);
         }
     }

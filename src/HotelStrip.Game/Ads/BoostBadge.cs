@@ -1,26 +1,46 @@
 using System.Globalization;
+using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 
 namespace HotelStrip.Game;
 
 /// <summary>
-/// The little badge beside the money bar while boosts run: the income multiplier they make together and the time
-/// until the next one runs out. Its texts are remade only when a shown number changes, at most once a second.
+/// The badge beside the money bar while boosts run: the income factor they make together, once, and a row for each
+/// running boost with its source's icon (the offer's, the golden car's), its own factor and its own time left. The
+/// badge grows a row per boost. Texts are remade only when a shown number changes, at most once a second.
 /// </summary>
 public sealed class BoostBadge : Component
 {
+    /// <summary>The most boosts listed; more still count in the total.</summary>
+    public const int MaxChips = 6;
+
+    /// <summary>One running boost's row.</summary>
+    public sealed class Chip(GameObject root, Image icon, TextLabel rate, TextLabel time)
+    {
+        public GameObject Root { get; } = root;
+        public Image Icon { get; } = icon;
+        public TextLabel Rate { get; } = rate;
+        public TextLabel Time { get; } = time;
+        internal float shownRate = float.NaN;
+        internal int shownSeconds = -1;
+    }
+
     /// <summary>The badge's view; shown while any boost runs (scene data).</summary>
     public UIView? view;
 
-    /// <summary>Shows the combined multiplier, such as "×2 boost" (scene data).</summary>
+    /// <summary>Shows the combined factor, such as "×6 boost" (scene data).</summary>
     public TextLabel? rateText;
 
-    /// <summary>Shows the time left of the boost that ends first, such as "0:45" (scene data).</summary>
-    public TextLabel? timeText;
+    /// <summary>The rows of the running boosts, top to bottom (scene data).</summary>
+    public Chip[] chips = [];
+
+    /// <summary>Canvas units of the total's row and of each boost's row.</summary>
+    public float totalHeight = 92f;
+    public float chipHeight = 64f;
 
     private double shownFactor = double.NaN;
-    private int shownSeconds = -1;
+    private int shownRows = -1;
 
     protected override void OnUpdate()
     {
@@ -32,20 +52,41 @@ public sealed class BoostBadge : Component
             return;
         }
 
-        float soonest = float.MaxValue;
-        for (int i = 0; i < boosts.Count; i++) soonest = MathF.Min(soonest, boosts[i].TimeLeft);
-        int seconds = (int)MathF.Ceiling(MathF.Max(0f, soonest));
         double factor = ledger!.AdEffects;
-
         if (factor != shownFactor)
         {
             shownFactor = factor;
             if (rateText.IsAlive()) rateText.Text = "×" + factor.ToString("0.##", CultureInfo.InvariantCulture) + " boost";
         }
-        if (seconds != shownSeconds)
+
+        int rows = Math.Min(boosts.Count, chips.Length);
+        for (int i = 0; i < chips.Length; i++)
         {
-            shownSeconds = seconds;
-            if (timeText.IsAlive()) timeText.Text = Clock(seconds);
+            var chip = chips[i];
+            bool used = i < rows;
+            if (chip.Root.ActiveSelf != used) chip.Root.SetActive(used);
+            if (!used) continue;
+            var boost = boosts[i];
+            var record = boost.so;
+            if (record is not null && chip.Icon.Sprite != record.icon) chip.Icon.Sprite = record.icon;
+            float rate = record?.rate ?? 1f;
+            if (rate != chip.shownRate)
+            {
+                chip.shownRate = rate;
+                chip.Rate.Text = "×" + rate.ToString("0.##", CultureInfo.InvariantCulture);
+            }
+            int seconds = (int)MathF.Ceiling(MathF.Max(0f, boost.TimeLeft));
+            if (seconds != chip.shownSeconds)
+            {
+                chip.shownSeconds = seconds;
+                chip.Time.Text = Clock(seconds);
+            }
+        }
+        if (rows != shownRows && view is not null)
+        {
+            shownRows = rows;
+            var rect = (RectTransform)view.Transform;
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, totalHeight + rows * chipHeight + (rows > 0 ? 10f : 0f));
         }
         if (view is not null && view.Visibility is ViewVisibility.NotVisible or ViewVisibility.Hiding) view.Show();
     }

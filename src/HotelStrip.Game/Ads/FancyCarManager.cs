@@ -1,4 +1,6 @@
+using System.Numerics;
 using HotelStrip.Engine;
+using HotelStrip.Engine.UI;
 
 namespace HotelStrip.Game;
 
@@ -11,6 +13,9 @@ namespace HotelStrip.Game;
 public sealed class FancyCarManager : Component
 {
     public const string SparkleResource = "Particles/fancyCarParticle";
+
+    /// <summary>The glitter the golden car leaves along the road behind it.</summary>
+    public const string TrailResource = "Particles/fancyCarTrail";
 
     public static FancyCarManager? Instance => SceneSingleton<FancyCarManager>.Current;
 
@@ -25,6 +30,12 @@ public sealed class FancyCarManager : Component
 
     /// <summary>The sparkle, made on the manager's first frame.</summary>
     public ParticleEffect? particle;
+
+    /// <summary>The trail of glitter, made on the manager's first frame.</summary>
+    public ParticleEffect? trail;
+
+    /// <summary>The halo of golden light on the road round the golden car, made on the manager's first frame.</summary>
+    public MeshRenderer? halo;
 
     /// <summary>How much the golden surface's glow swells and fades, and how fast, so the car gleams in the traffic.</summary>
     public float gleam = 0.3f;
@@ -43,6 +54,25 @@ public sealed class FancyCarManager : Component
         particle = template?.Instantiate(Transform).GetComponentInChildren<ParticleEffect>();
         if (template is not null && particle is null) Log.Warning(SparkleResource + " holds no particle effect", this);
         particle?.Stop();
+        var trailTemplate = Resources.Load<Template>(TrailResource);
+        trail = trailTemplate?.Instantiate(Transform).GetComponentInChildren<ParticleEffect>();
+        trail?.Stop();
+        var glow = new GameObject("Golden car halo", GameObject.Transform);
+        halo = glow.AddComponent<MeshRenderer>();
+        halo.Shape = MeshShape.Cylinder;
+        halo.Material = new Material("Golden halo", new Color(1f, 0.93f, 0.55f, 0.7f)) { Emission = 1f };
+        glow.SetActive(false);
+    }
+
+    /// <summary>The icon of the vehicle that is golden now: a bus or a van as such, any other as a car.</summary>
+    public Sprite? CurrentVehicleIcon(Sprite? usual)
+    {
+        var car = currentFancyCar;
+        if (!car.IsAlive() || usual is null) return usual;
+        string kind = car.Transform.Parent?.GameObject.Name ?? car.GameObject.Name;
+        var shape = kind.StartsWith("Bus", StringComparison.Ordinal) ? IconShape.Bus
+            : kind.StartsWith("Van", StringComparison.Ordinal) ? IconShape.Van : usual.Shape;
+        return shape == usual.Shape ? usual : usual with { Shape = shape };
     }
 
     protected override void OnUpdate()
@@ -78,21 +108,41 @@ public sealed class FancyCarManager : Component
         if (schedule.IsAlive()) schedule.OpenFancyCarAd();
     }
 
-    /// <summary>Places the sparkle on the golden car, scaled to its body, and keeps it playing.</summary>
+    /// <summary>Places the sparkle on the golden car, scaled to its body, the trail behind it and the halo under it, and keeps them going.</summary>
     internal void FollowWithSparkle(FancyCarInstance car)
     {
-        var effect = particle;
-        if (!effect.IsAlive()) return;
         var body = car.Transform;
-        effect.Transform.Position = body.Position;
-        effect.Transform.Rotation = body.Rotation;
-        effect.Transform.LocalScale = body.LossyScale;
-        if (!effect.IsPlaying) effect.Play();
+        var effect = particle;
+        if (effect.IsAlive())
+        {
+            effect.Transform.Position = body.Position;
+            effect.Transform.Rotation = body.Rotation;
+            effect.Transform.LocalScale = body.LossyScale;
+            if (!effect.IsPlaying) effect.Play();
+        }
+        if (trail.IsAlive())
+        {
+            trail.Transform.Position = body.Position - body.Forward * (body.LossyScale.Z * 0.5f);
+            trail.Transform.Rotation = body.Rotation;
+            if (!trail.IsPlaying) trail.Play();
+        }
+        if (halo.IsAlive())
+        {
+            if (!halo.GameObject.ActiveSelf) halo.GameObject.SetActive(true);
+            var size = body.LossyScale;
+            float swell = 1f + 0.12f * MathF.Sin((float)Time.TimeSinceStart * gleamSpeed);
+            var around = halo.Transform;
+            around.Position = new Vector3(body.Position.X, 0.03f, body.Position.Z);
+            around.Rotation = body.Rotation;
+            around.LocalScale = new Vector3(size.X * 2.2f * swell, 0.02f, size.Z * 1.5f * swell);
+        }
     }
 
     internal void StopSparkle()
     {
         if (particle.IsAlive()) particle.Stop();
+        if (trail.IsAlive()) trail.Stop();
+        if (halo.IsAlive() && halo.GameObject.ActiveSelf) halo.GameObject.SetActive(false);
     }
 
     private static bool OffersHeld => AdEffectManager.Instance is { HoldOffers: true } schedule && schedule.IsAlive();

@@ -86,6 +86,14 @@ public class BuildingInstance : Interactable
         return SlotIncome(position, upgrade.Level + levels) - now;
     }
 
+    /// <summary>What the hotel will earn per economy cycle, before boosts, once bought: its first slots at level 1.</summary>
+    public double IncomeOnceBought()
+    {
+        double gain = Economy.moneyGainBase;
+        for (int i = 0; i < SlotsUnlockedByPurchase && i < building.Upgrades.Count; i++) gain += SlotIncome(i, 1);
+        return gain;
+    }
+
     /// <summary>The hotel's income per economy cycle before boosts: the base income plus each unlocked slot's.</summary>
     public double MoneyGain()
     {

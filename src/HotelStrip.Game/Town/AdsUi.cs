@@ -28,6 +28,7 @@ public static class AdsUi
 
     public static void Build(TownRefs town)
     {
+        GoldenCarMarker.Build(town);
         BuildOfferColumn(town.CanvasRoot);
         BuildBoostBadge(town.CanvasRoot);
         BuildInfoView(town.CanvasRoot);
@@ -62,6 +63,8 @@ public static class AdsUi
         // The column fades an offer out through this while a sheet or dialog is in its place.
         root.AddComponent<UIGroup>();
 
+        // Behind the disc, its tag and its rate, so only the part round the rim shows.
+        var ringDots = RingDots(root.Transform);
         var disc = UiBuilder.Button(root.Transform, "Button", UiLayout.Fill(), TownPalette.Bar, cornerRadius: OfferSize / 2f);
         var discImage = (Image)disc.TargetGraphic!;
         discImage.OutlineColor = TownPalette.Money;
@@ -81,7 +84,30 @@ public static class AdsUi
         var button = root.AddComponent<AdButton>();
         button.buttonImage = icon;
         button.rateText = rate;
+        button.ringDots = ringDots;
         return root;
+    }
+
+    /// <summary>Dots round an offer's disc, clockwise from the top; they go out as its time runs out.</summary>
+    public const int RingDotCount = 24;
+
+    private static Image[] RingDots(Transform offer)
+    {
+        var ring = UiBuilder.Element(offer, "Ring", UiLayout.Fill());
+        var dots = new Image[RingDotCount];
+        float radius = OfferSize / 2f + 9f, size = 13f;
+        for (int i = 0; i < RingDotCount; i++)
+        {
+            // The last dots to go are those just clockwise of the top, so the ring empties anticlockwise from it.
+            float angle = MathF.PI / 2f - (i + 0.5f) * 2f * MathF.PI / RingDotCount;
+            var at = new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+            var dot = UiBuilder.Panel(ring, "Dot " + i, UiLayout.Centered(new Vector2(size, size), at), TownPalette.Money, size / 2f);
+            dot.OutlineColor = TownPalette.Bar;
+            dot.OutlineWidth = 2f;
+            dot.RaycastTarget = false;
+            dots[RingDotCount - 1 - i] = dot;
+        }
+        return dots;
     }
 
     /// <summary>
@@ -97,27 +123,48 @@ public static class AdsUi
         UiBuilder.Label(pair, "Label", UiLayout.Stretch(iconSize + gap, 0f, 0f, 0f), text, fontSize, color, TextAlignment.Left);
     }
 
-    /// <summary>The pill under the money bar that says a boost is running, how strong, and for how long.</summary>
+    /// <summary>Canvas units of the boost badge: its width, the total's row and each running boost's row under it.</summary>
+    public const float BadgeWidth = 420f;
+    public const float BadgeTotalHeight = 92f;
+    public const float BadgeChipHeight = 64f;
+
+    /// <summary>
+    /// The pill under the money bar while boosts run: the income factor they make together once, and under it a row
+    /// per running boost with its source's icon, its own factor and its own time left.
+    /// </summary>
     private static void BuildBoostBadge(RectTransform canvas)
     {
         var view = UiBuilder.View(canvas, BoostBadgeName,
-            UiLayout.At(Anchor.TopLeft, new Vector2(420f, 92f), new Vector2(MoneyDisplayUi.Margin + 8f, -BelowBar)), ViewAnimation.FadeScale);
+            UiLayout.At(Anchor.TopLeft, new Vector2(BadgeWidth, BadgeTotalHeight), new Vector2(MoneyDisplayUi.Margin + 8f, -BelowBar)), ViewAnimation.FadeScale);
         var pill = UiBuilder.Panel(view.Transform, "Pill", UiLayout.Fill(), TownPalette.Action, 46f);
         pill.OutlineColor = Color.FromHex("#ffffff66");
         pill.OutlineWidth = 3f;
         pill.RaycastTarget = false;
-        UiBuilder.Icon(pill.Transform, "Bolt", UiLayout.At(Anchor.Left, new Vector2(60f, 60f), new Vector2(20f, 0f)), new Sprite("boost", IconShape.Bolt, TownPalette.White));
-        var rate = UiBuilder.Label(pill.Transform, "Rate", UiLayout.At(Anchor.Left, new Vector2(200f, 60f), new Vector2(88f, 0f)), "", 40f, TownPalette.White, TextAlignment.Left);
-        var time = UiBuilder.Label(pill.Transform, "Time", UiLayout.At(Anchor.Right, new Vector2(110f, 60f), new Vector2(-26f, 0f)), "", 40f, TownPalette.White, TextAlignment.Right);
-        rate.OutlineColor = time.OutlineColor = Color.FromHex("#00000040");
-        rate.OutlineWidth = time.OutlineWidth = 1.5f;
+        var total = UiBuilder.Element(pill.Transform, "Total", UiLayout.TopBand(BadgeTotalHeight));
+        UiBuilder.Icon(total, "Bolt", UiLayout.At(Anchor.Left, new Vector2(60f, 60f), new Vector2(20f, 0f)), new Sprite("boost", IconShape.Bolt, TownPalette.White));
+        var rate = UiBuilder.Label(total, "Rate", UiLayout.Stretch(88f, 0f, 26f, 0f), "", 40f, TownPalette.White, TextAlignment.Left);
+        rate.OutlineColor = Color.FromHex("#00000040");
+        rate.OutlineWidth = 1.5f;
 
-        // Slides past a side sheet to its right, or waits while a sheet covers its place.
-        view.GameObject.AddComponent<FloatingElement>();
         var badge = view.GameObject.AddComponent<BoostBadge>();
         badge.view = view;
         badge.rateText = rate;
-        badge.timeText = time;
+        badge.chips = new BoostBadge.Chip[BoostBadge.MaxChips];
+        for (int i = 0; i < BoostBadge.MaxChips; i++)
+        {
+            var row = UiBuilder.Panel(pill.Transform, "Boost " + i,
+                new UiLayout(Anchor.TopLeft, Anchor.TopRight, Anchor.Top, new Vector2(0f, -BadgeTotalHeight - i * BadgeChipHeight), new Vector2(-24f, BadgeChipHeight - 8f)),
+                Color.FromHex("#00000026"), (BadgeChipHeight - 8f) / 2f);
+            row.RaycastTarget = false;
+            var icon = UiBuilder.Icon(row.Transform, "Icon", UiLayout.At(Anchor.Left, new Vector2(44f, 44f), new Vector2(14f, 0f)), null);
+            var factor = UiBuilder.Label(row.Transform, "Rate", UiLayout.At(Anchor.Left, new Vector2(140f, 50f), new Vector2(70f, 0f)), "", 34f, TownPalette.White, TextAlignment.Left);
+            var time = UiBuilder.Label(row.Transform, "Time", UiLayout.At(Anchor.Right, new Vector2(130f, 50f), new Vector2(-18f, 0f)), "", 34f, TownPalette.White, TextAlignment.Right);
+            row.GameObject.SetActive(false);
+            badge.chips[i] = new BoostBadge.Chip(row.GameObject, icon, factor, time);
+        }
+
+        // Slides past a side sheet to its right, or waits while a sheet covers its place.
+        view.GameObject.AddComponent<FloatingElement>();
     }
 
     /// <summary>The offer's dialog: its picture, name and description, a big "Watch ad" and a late "No thanks".</summary>

@@ -57,14 +57,14 @@ public static class BuildingPanelUi
         close.OnClick.AddListener(() => wrapper.SetVisibility(false, false));
 
         var contentLayout = UiLayout.Stretch(0, 0, 0, HeaderHeight);
-        BuildPurchaseContent(panel, UiBuilder.Element(root, "PurchaseContent", contentLayout));
+        BuildPurchaseContent(panel, nameplate, UiBuilder.Element(root, "PurchaseContent", contentLayout));
         BuildUpgradeContent(panel, UiBuilder.Element(root, "UpgradeContent", contentLayout));
         panel.purchaseContentHolder!.SetActive(false);
         panel.upgradeContentHolder!.SetActive(false);
         return panel;
     }
 
-    private static void BuildPurchaseContent(BuildingMenu panel, RectTransform holder)
+    private static void BuildPurchaseContent(BuildingMenu panel, HotelNameplate nameplate, RectTransform holder)
     {
         panel.purchaseContentHolder = holder.GameObject;
 
@@ -74,7 +74,9 @@ public static class BuildingPanelUi
         UiBuilder.Icon(backdrop.Transform, "Icon", UiLayout.Fill(30), new Sprite("hotel", IconShape.Hotel, ForSaleIcon));
         UiBuilder.Label(card, "Title", UiLayout.At(Anchor.TopLeft, new Vector2(700, 70), new Vector2(262, -46)),
             "Buy this hotel", 56f, TownPalette.SheetInk, TextAlignment.Left);
-        UiBuilder.Label(card, "Text", UiLayout.At(Anchor.TopLeft, new Vector2(710, 200), new Vector2(262, -126)),
+        nameplate.purchaseEarnings = UiBuilder.Label(card, "Earnings", UiLayout.At(Anchor.TopLeft, new Vector2(710, 56), new Vector2(262, -122)),
+            "", 40f, TownPalette.AcceptDark, TextAlignment.Left);
+        UiBuilder.Label(card, "Text", UiLayout.At(Anchor.TopLeft, new Vector2(710, 150), new Vector2(262, -186)),
             "It pays into your balance every second. Then upgrade its rooms, pool, spa and more.", 38f, TownPalette.SheetMuted,
             TextAlignment.TopLeft, wrap: true);
 

@@ -18,6 +18,7 @@ public static class CameraRig
         controller.pointerGrabDistance = -TownLayout.FocusOffset.Z;
         var framing = cameraObject.AddComponent<SideSheetFraming>();
         framing.canvas = town.Canvas;
+        cameraObject.AddComponent<PanelFraming>();
 
         // From the first hotel to the last along the strip, a little way either side of the usual distance.
         float fromX = TownLayout.FirstHotelX;

@@ -4,9 +4,10 @@ using HotelStrip.Engine.UI;
 namespace HotelStrip.Game.Town;
 
 /// <summary>
-/// Writes the building panel's heading: the shown hotel's name, and what it earns or that it is for sale. The
-/// panel itself never writes these. Texts are rebuilt only when the panel shows another hotel, the notation changes
-/// or the ledger says a hotel was bought or upgraded.
+/// Writes the building panel's heading: the shown hotel's name, and what it earns or that it is for sale; and for a
+/// hotel for sale, what it will earn and how soon that repays its price. The panel itself never writes these. Texts
+/// are rebuilt only when the panel shows another hotel, the notation changes or the ledger says a hotel was bought or
+/// upgraded.
 /// </summary>
 public sealed class HotelNameplate : Component
 {
@@ -17,6 +18,9 @@ public sealed class HotelNameplate : Component
     public BuildingMenu? panel;
     public TextLabel? nameLabel;
     public TextLabel? descriptionLabel;
+
+    /// <summary>On the purchase card: what the hotel will earn once bought, and how long that takes to repay its price.</summary>
+    public TextLabel? purchaseEarnings;
 
     private BuildingInstance? shown;
     private bool shownPurchased;
@@ -35,6 +39,16 @@ public sealed class HotelNameplate : Component
             if (hotels[i].Index == hotel.building.index) return hotels[i].Name;
         }
         return hotel.Name;
+    }
+
+    /// <summary>"+12/s · pays for itself in 3m 20s": the income once bought and the time it takes to repay the price.</summary>
+    public static string EarningsOnceBought(BuildingInstance hotel)
+    {
+        double income = hotel.IncomeOnceBought();
+        string rate = "+" + Money.Convert(income) + "/s";
+        if (!(income > 0)) return rate;
+        double seconds = Math.Ceiling(hotel.PurchaseCost() / income);
+        return rate + " · pays for itself in " + NextHotelProgress.TimeToAfford(seconds < long.MaxValue ? (long)seconds : long.MaxValue);
     }
 
     protected override void OnStart()
@@ -68,11 +82,13 @@ public sealed class HotelNameplate : Component
         bool purchased = hotel.building.Purchased;
         if (!purchased)
         {
-            if (shownPurchased || double.IsNaN(shownIncome))
+            if (shownPurchased || double.IsNaN(shownIncome) || shownNotation != Money.Notation)
             {
                 if (descriptionLabel.IsAlive()) descriptionLabel.Text = ForSale;
+                if (purchaseEarnings.IsAlive()) purchaseEarnings.Text = EarningsOnceBought(hotel);
                 shownPurchased = false;
                 shownIncome = 0;
+                shownNotation = Money.Notation;
             }
             return;
         }

@@ -14,6 +14,7 @@ public static class ParticleContent
     public const string Upgrade = BuildingParticle.UpgradeResource;
     public const string Boost = BuildingParticle.BoostResource;
     public const string GoldenCar = FancyCarManager.SparkleResource;
+    public const string GoldenCarTrail = FancyCarManager.TrailResource;
 
     private static readonly Color Gold = Color.FromHex("#ffd54a");
     private static readonly Color DeepGold = Color.FromHex("#ffb21f");
@@ -24,6 +25,7 @@ public static class ParticleContent
 
     public static void Register()
     {
+        RegisterGoldenCarTrail();
         Resources.Register(Purchase, Recipe("purchaseParticle", HotelFront, e =>
         {
             e.Capacity = 32;
@@ -92,6 +94,32 @@ public static class ParticleContent
             e.Spin = new ParticleRange(-120f, 120f);
             e.FadeIn = 0.3f;
             e.FadeOut = 0.5f;
+        }));
+    }
+
+    /// <summary>
+    /// The golden car's trail: small gold sparks that stay where they were shed and hang on a while, so the car draws
+    /// a line of glitter along the road that no other car has.
+    /// </summary>
+    private static void RegisterGoldenCarTrail()
+    {
+        Resources.Register(GoldenCarTrail, Recipe("fancyCarTrail", Vector3.Zero, e =>
+        {
+            e.Capacity = 64;
+            e.EmissionRate = 40f;
+            e.Shape = ParticleShape.Spark;
+            e.StartColor = Color.FromHex("#ffd54a");
+            e.StartColorVariant = Color.FromHex("#fff6c4");
+            e.StartSize = new ParticleRange(0.2f, 0.38f);
+            e.SizeOverLife = new ParticleRange(0.2f, 1f);
+            e.StartSpeed = new ParticleRange(0.05f, 0.2f);
+            e.Spread = 180f;
+            e.Lifetime = new ParticleRange(1.0f, 1.6f);
+            e.EmitArea = new Vector3(0.8f, 0.4f, 0.4f);
+            e.Spin = new ParticleRange(-200f, 200f);
+            e.FadeIn = 0.1f;
+            e.FadeOut = 0.6f;
+            e.Additive = true;
         }));
     }
 

@@ -49,6 +49,10 @@ public static class SaveFilesViewUi
         files.status = UiBuilder.Label(card, "Status", UiLayout.At(Anchor.Top, new Vector2(780f, 110f), new Vector2(0f, -RowsTop - Rows * RowHeight - 20f)),
             SaveFilesView.ImportHint, 32f, TownPalette.SheetMuted, TextAlignment.Center, wrap: true);
 
+        files.card = (RectTransform)card;
+        files.rowsTop = RowsTop;
+        files.rowHeight = RowHeight;
+        files.belowRows = CardHeight - RowsTop - Rows * RowHeight;
         files.exportButton = UiBuilder.Button(card, "Export", UiLayout.At(Anchor.Bottom, new Vector2(720f, 110f), new Vector2(0f, 190f)),
             TownPalette.Sky, "Export a copy", 46f, TownPalette.White, 55f);
         files.closeButton = UiBuilder.Button(card, "Close", UiLayout.At(Anchor.Bottom, new Vector2(720f, 110f), new Vector2(0f, 50f)),

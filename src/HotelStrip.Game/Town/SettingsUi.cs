@@ -26,6 +26,10 @@ public static class SettingsUi
     /// <summary>The sheet's height for players: every row, the title and the footer.</summary>
     public const float SheetHeight = TitleHeight + 5 * (RowHeight + RowGap) + NoteHeight + RowGap + ButtonRowHeight + RowGap + FooterHeight;
 
+    /// <summary>What a locked graphics switch says under its title.</summary>
+    public const string HdModeLocked = "Turn power saver off to use HD mode";
+    public const string PowerSaverLocked = "Turn HD mode off to use power saver";
+
     public const string StartOverInfo = "Start again in a fresh town? Your hotels, their upgrades and this balance will be gone:";
 
     private static readonly Color Track = Color.FromHex("#d9d2c5");
@@ -40,33 +44,74 @@ public static class SettingsUi
         var view = wrapper.GameObject;
         var column = new Column(sheet);
 
+        var shape = view.AddComponent<SettingsSheetShape>();
+        shape.layout = view.GetComponent<SheetLayout>();
+        shape.content = sheet;
+        shape.portraitHeight = height;
+        shape.landscapeHeight = LandscapeHeight + (developer ? DeveloperRowHeight + RowGap : 0f);
+        // Two columns side by side in a landscape window, each as wide as the portrait sheet's.
+        shape.layout!.SideWidth = 2f * TownSheet.SideWidth + Inset;
+
         var graphics = view.AddComponent<GraphicSettings>();
-        graphics.t_powerSaver = SwitchRow(column.Next(RowHeight), "PowerSaver", "Power saver", "30 frames a second, no shadows, fewer particles");
-        graphics.t_hdMode = SwitchRow(column.Next(RowHeight), "HDMode", "HD mode", "Every particle, softer shadows, smoother edges");
+        graphics.t_powerSaver = SwitchRow(column.Next(RowHeight), "PowerSaver", "Power saver", "30 frames a second, no shadows, fewer particles",
+            PowerSaverLocked);
+        column.Shape(shape);
+        graphics.t_hdMode = SwitchRow(column.Next(RowHeight), "HDMode", "HD mode", "Every particle, softer shadows, smoother edges", HdModeLocked);
+        column.Shape(shape);
         UiBuilder.Label(sheet, "NextStart", column.Next(NoteHeight).Layout,
             "Smoother edges need a new window, so they apply at the next start.", 32f, TownPalette.SheetMuted, TextAlignment.TopLeft, wrap: true);
+        column.Shape(shape);
         var size = column.Next(RowHeight);
         InterfaceSizeRow.Build(size.Sheet, size.Layout);
+        column.Shape(shape);
+        column.SecondColumn();
         NotationRow(column.Next(RowHeight), view);
+        column.Shape(shape);
         SoundRow(column.Next(RowHeight), view);
+        column.Shape(shape);
         ButtonRow(column.Next(ButtonRowHeight), town);
-        if (developer) DeveloperRow(column.Next(DeveloperRowHeight), view);
+        column.Shape(shape);
+        if (developer)
+        {
+            DeveloperRow(column.Next(DeveloperRowHeight), view);
+            column.Shape(shape);
+        }
 
-        Footer(sheet, view, town);
+        Footer(sheet, view, town, shape);
         return wrapper;
     }
 
-    /// <summary>Hands out the sheet's rows top to bottom, each a band across it under the one before.</summary>
+    /// <summary>The taller of the two columns of a landscape window's sheet, with the title and "Start over" under the right one.</summary>
+    public const float LandscapeHeight = TitleHeight + 3 * (RowHeight + RowGap) + NoteHeight + RowGap + 40f;
+
+    /// <summary>
+    /// Hands out the sheet's rows top to bottom, each a band across it under the one before; in a landscape window
+    /// the rows from <see cref="SecondColumn"/> on go down a second column beside the first.
+    /// </summary>
     private sealed class Column(RectTransform sheet)
     {
-        private float next = TitleHeight;
+        private float next = TitleHeight, nextBeside = TitleHeight;
+        private bool beside;
+        private UiLayout portrait, landscape;
 
         public (RectTransform Sheet, UiLayout Layout) Next(float height)
         {
-            var layout = new UiLayout(Anchor.TopLeft, Anchor.TopRight, Anchor.Top, new Vector2(0, -next), new Vector2(-2 * Inset, height));
+            portrait = new UiLayout(Anchor.TopLeft, Anchor.TopRight, Anchor.Top, new Vector2(0, -next), new Vector2(-2 * Inset, height));
+            float top = beside ? nextBeside : next;
+            landscape = beside
+                ? new UiLayout(new Vector2(0.5f, 1f), Anchor.TopRight, Anchor.Top, new Vector2(-Inset / 4f, -top), new Vector2(-1.5f * Inset, height))
+                : new UiLayout(Anchor.TopLeft, new Vector2(0.5f, 1f), Anchor.Top, new Vector2(Inset / 4f, -top), new Vector2(-1.5f * Inset, height));
             next += height + RowGap;
-            return (sheet, layout);
+            if (beside) nextBeside += height + RowGap;
+            return (sheet, portrait);
         }
+
+        /// <summary>In a landscape window, the next rows start the second column.</summary>
+        public void SecondColumn() => beside = true;
+
+        /// <summary>Gives the row just built its two places.</summary>
+        public void Shape(SettingsSheetShape shape) =>
+            shape.rows.Add(((RectTransform)sheet.GetChild(sheet.ChildCount - 1), portrait, landscape));
     }
 
     /// <summary>A white card across the sheet with a title and a hint on its left, for a row's controls on its right.</summary>
@@ -85,11 +130,14 @@ public static class SettingsUi
         return card;
     }
 
-    private static void Footer(RectTransform sheet, GameObject view, TownRefs town)
+    private static void Footer(RectTransform sheet, GameObject view, TownRefs town, SettingsSheetShape shape)
     {
-        var version = UiBuilder.Label(sheet, "Version", UiLayout.At(Anchor.BottomLeft, new Vector2(480, 60), new Vector2(Inset + 10f, 58f)),
-            "", 40f, TownPalette.SheetMuted, TextAlignment.Left);
+        var versionAt = UiLayout.At(Anchor.BottomLeft, new Vector2(480, 60), new Vector2(Inset + 10f, 58f));
+        var version = UiBuilder.Label(sheet, "Version", versionAt, "", 40f, TownPalette.SheetMuted, TextAlignment.Left);
         version.GameObject.AddComponent<VersionLabel>();
+        // In a landscape window both go under the second column, the version left of the button.
+        shape.rows.Add((version.RectTransform, versionAt,
+            UiLayout.At(Anchor.BottomRight, new Vector2(420, 60), new Vector2(-Inset - 400f, 58f))));
 
         var reset = view.AddComponent<SaveDataReset>();
         var startOver = UiBuilder.Button(sheet, "StartOver", UiLayout.At(Anchor.BottomRight, new Vector2(380, 116), new Vector2(-Inset, 30f)),
@@ -105,11 +153,29 @@ public static class SettingsUi
         });
     }
 
-    /// <summary>A card with a name, a hint and a switch; a tap anywhere on the card flips it.</summary>
-    private static Toggle SwitchRow((RectTransform Sheet, UiLayout Layout) at, string name, string title, string hint)
+    /// <summary>
+    /// A card with a name, a hint and a switch; a tap anywhere on the card flips it. While the other graphics switch
+    /// locks it, its switch and title dim and the hint says what unlocks it.
+    /// </summary>
+    private static Toggle SwitchRow((RectTransform Sheet, UiLayout Layout) at, string name, string title, string hint, string lockedHint)
     {
         var card = Card(at, name, title, hint);
-        return Switch(card, 34f);
+        var toggle = Switch(card, 34f);
+        var look = card.GameObject.AddComponent<LockedSwitchLook>();
+        look.toggle = toggle;
+        look.usualHint = hint;
+        look.lockedHint = lockedHint;
+        for (int i = 0; i < card.Transform.ChildCount; i++)
+        {
+            var child = card.Transform.GetChild(i).GameObject;
+            switch (child.Name)
+            {
+                case "Title": look.titleGroup = child.AddComponent<UIGroup>(); break;
+                case "Switch": look.switchGroup = child.AddComponent<UIGroup>(); break;
+                case "Hint": look.hint = child.GetComponent<TextLabel>(); break;
+            }
+        }
+        return toggle;
     }
 
     /// <summary>A sliding switch at the right of a card; a tap anywhere on the card flips it.</summary>

@@ -59,6 +59,25 @@ public static class TownScene
         TownTooling.Build();
         StatisticsViewUi.Build(town);
         AchievementsUi.Build(town);
+        BuildFreeArea(town);
+    }
+
+    /// <summary>What bounds the part of the window where the town shows: the two bars, the badge and the offers.</summary>
+    private static void BuildFreeArea(TownRefs town)
+    {
+        var area = town.Canvas.GameObject.AddComponent<TownFreeArea>();
+        var root = town.CanvasRoot;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            switch (child.GameObject.Name)
+            {
+                case "MoneyBar": area.moneyBar = (RectTransform)child; break;
+                case "BottomBar": area.bottomBar = (RectTransform)child; break;
+                case AdsUi.BoostBadgeName: area.boostBadge = child.GameObject.GetComponent<UIView>(); break;
+                case AdsUi.OfferColumnName: area.offerColumn = (RectTransform)child; break;
+            }
+        }
     }
 
     /// <summary>The hotels' two looks: their own colours once bought, a pale, washed-out blueprint before.</summary>

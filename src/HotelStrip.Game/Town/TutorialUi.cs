@@ -48,6 +48,8 @@ public static class TutorialUi
         if (panel is not null && panel.upgradeButtons.Length > SlotToUnlock) manager.upgradeSelectionToggle = panel.upgradeButtons[SlotToUnlock].button;
 
         manager.hotelDummyTarget = BuildPointer(root, first);
+        var hint = TutorialHint.Build(root, town);
+        hint.pointer = root.GameObject.GetComponentInChildren<TargetElement>(includeInactive: true);
         BuildBubble(root);
         return manager;
     }

@@ -6,13 +6,13 @@ namespace HotelStrip.Game.Town;
 
 /// <summary>
 /// The "Upgrade" mode: while its toggle is on, a badge floats over each owned hotel, green with an arrow when one
-/// of its upgrades is affordable, grey with a clock when none is yet. The badges follow the camera and let taps
-/// through to the hotels; they sit on a canvas of their own beneath the rest of the interface.
+/// of its upgrades is affordable, grey with a clock when none is yet. The badges follow the camera inside the free
+/// part of the window, and a click on one opens its hotel; they sit on a canvas of their own beneath the interface.
 /// </summary>
 public sealed class UpgradeBadges : Component
 {
-    /// <summary>How far above a hotel's roof its badge floats, in world units.</summary>
-    public const float AboveRoof = 0.35f;
+    /// <summary>How far above a hotel's roof its badge floats, in canvas units.</summary>
+    public const float AboveRoofPixels = 16f;
 
     private static readonly Color Waiting = Color.FromHex("#8a97a8");
 
@@ -24,8 +24,13 @@ public sealed class UpgradeBadges : Component
     public GameObject[] affordableArt = [];
     public GameObject[] waitingArt = [];
 
-    private Vector3[] anchors = [];
     private bool[] owned = [];
+    private static readonly Vector2 BadgeSize = new(96, 96);
+
+    /// <summary>The free part of the window the badges keep to (scene data; looked up when not set).</summary>
+    public TownFreeArea? freeArea;
+
+    private BoxCollider?[] boxes = [];
     private Action? onEconomyCycle;
     private Action<BuildingInstance>? onHotelChanged;
 
@@ -47,37 +52,41 @@ public sealed class UpgradeBadges : Component
         for (int i = 0; i < count; i++)
         {
             badges.hotels[i] = town.Hotels[i];
-            var badge = UiBuilder.Element(canvas.Transform, "Badge " + i, UiLayout.At(Anchor.BottomLeft, new Vector2(96, 96)));
-            badge.Pivot = Anchor.Bottom;
+            var badge = UiBuilder.Element(canvas.Transform, "Badge " + i, UiLayout.At(Anchor.BottomLeft, BadgeSize));
+            badge.Pivot = Vector2.Zero;
             badges.badges[i] = badge;
-            badges.affordableArt[i] = Disc(badge, "Affordable", TownPalette.Accept, IconShape.ArrowUp);
-            badges.waitingArt[i] = Disc(badge, "Waiting", Waiting, IconShape.Clock);
+            var hotel = town.Hotels[i];
+            badges.affordableArt[i] = Disc(badge, "Affordable", TownPalette.Accept, IconShape.ArrowUp, hotel);
+            badges.waitingArt[i] = Disc(badge, "Waiting", Waiting, IconShape.Clock, hotel);
             badge.GameObject.SetActive(false);
         }
         return badges;
     }
 
-    private static GameObject Disc(RectTransform badge, string name, Color colour, IconShape icon)
+    /// <summary>A badge's look; a click on it opens its hotel's panel, as a click on the hotel does.</summary>
+    private static GameObject Disc(RectTransform badge, string name, Color colour, IconShape icon, BuildingInstance hotel)
     {
         var disc = UiBuilder.Panel(badge, name, UiLayout.Fill(), colour, 48f);
         disc.OutlineColor = TownPalette.White;
         disc.OutlineWidth = 5f;
-        disc.RaycastTarget = false;
+        var open = disc.GameObject.AddComponent<Button>();
+        open.TargetGraphic = disc;
+        open.Tints = new ColorTints(Color.White, Color.White, Color.FromHex("#dddddd"), Color.White);
+        open.OnClick.AddListener(() =>
+        {
+            var panel = BuildingMenu.Instance;
+            if (hotel.IsAlive() && panel.IsAlive()) panel.TargetBuilding = hotel;
+        });
         UiBuilder.Icon(disc.Transform, "Icon", UiLayout.Fill(20), new Sprite(name, icon, TownPalette.White));
         return disc.GameObject;
     }
 
     protected override void OnCreate()
     {
-        anchors = new Vector3[hotels.Length];
+        boxes = new BoxCollider?[hotels.Length];
         owned = new bool[hotels.Length];
-        for (int i = 0; i < hotels.Length; i++)
-        {
-            var hotel = hotels[i];
-            var body = hotel.GetComponent<BoxCollider>();
-            float roof = body is not null ? body.Center.Y + body.Size.Y / 2f : 0f;
-            anchors[i] = new Vector3(0f, roof + AboveRoof, 0f);
-        }
+        for (int i = 0; i < hotels.Length; i++) boxes[i] = hotels[i].IsAlive() ? hotels[i].GetComponent<BoxCollider>() : null;
+        freeArea ??= TownFreeArea.Of(GameObject.Scene);
     }
 
     protected override void OnStart()
@@ -154,25 +163,23 @@ public sealed class UpgradeBadges : Component
         }
     }
 
-    /// <summary>Moves each owned hotel's badge to where its roof is on the screen.</summary>
+    /// <summary>Moves each owned hotel's badge over its roof, inside the free part of the window.</summary>
     protected override void OnUpdate()
     {
         if (!IsOn) return;
         var camera = Camera.Main;
-        float scale = canvas.IsAlive() ? canvas.ScaleFactor : 1f;
+        float scale = canvas.IsAlive() && canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
         for (int i = 0; i < hotels.Length; i++)
         {
             var hotel = hotels[i];
             var badge = badges[i];
             bool visible = false;
-            if (camera is not null && owned[i] && hotel.IsAlive())
+            if (camera is not null && owned[i] && hotel.IsAlive() && boxes[i] is { } box
+                && RoofMarks.Project(camera, box, out var onScreen, out var roof)
+                && RoofMarks.Place(freeArea, onScreen, roof, BadgeSize * scale, AboveRoofPixels * scale, out var placed, out _))
             {
-                var screen = camera.WorldToScreenPoint(hotel.Transform.Position + anchors[i]);
-                if (screen.Z > 0f && float.IsFinite(screen.X))
-                {
-                    badge.AnchoredPosition = new Vector2(screen.X / scale, screen.Y / scale);
-                    visible = true;
-                }
+                badge.AnchoredPosition = placed.Min / scale;
+                visible = true;
             }
             Show(badge.GameObject, visible);
         }

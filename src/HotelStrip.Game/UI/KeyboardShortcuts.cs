@@ -20,7 +20,8 @@ public sealed class KeyboardShortcuts : Component
         ("H", "open or close the Hotels list"),
         ("Tab, Shift+Tab", "next or previous hotel"),
         ("M", "sound off and on"),
-        ("Esc", "close a panel or dialog"),
+        ("Esc", "close the topmost panel or dialog"),
+        ("← → A D, wheel", "pan along the strip"),
         ("F11", "fullscreen"),
     ];
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 
@@ -23,6 +24,12 @@ public sealed class SaveFilesView : Component
     public Button[] restoreButtons = [];
 
     public TextLabel? emptyLabel;
+
+    /// <summary>The dialog's card, which grows with the backups listed (scene data; optional).</summary>
+    public RectTransform? card;
+
+    /// <summary>Canvas units of the card above the first row, of a row, and under the rows (the note and the buttons).</summary>
+    public float rowsTop, rowHeight, belowRows;
     public TextLabel? status;
     public Button? exportButton;
     public Button? closeButton;
@@ -138,5 +145,18 @@ public sealed class SaveFilesView : Component
         }
         if (emptyLabel.IsAlive()) emptyLabel.GameObject.SetActive(backups.Count == 0);
         if (status.IsAlive()) status.Text = ImportHint;
+        FitRows(Math.Min(backups.Count, rows.Length));
+    }
+
+    private const float EmptyRoom = 170f;
+
+    /// <summary>The card as tall as the rows it lists (the "no backups yet" line's room when there is none), the note under them.</summary>
+    private void FitRows(int listed)
+    {
+        if (card is null || rowHeight <= 0f) return;
+        // With none, the room of the line that says so.
+        float rowsHeight = listed > 0 ? listed * rowHeight : EmptyRoom;
+        if (status.IsAlive()) status.RectTransform.AnchoredPosition = new Vector2(status.RectTransform.AnchoredPosition.X, -rowsTop - rowsHeight - 20f);
+        card.SizeDelta = new Vector2(card.SizeDelta.X, rowsTop + rowsHeight + belowRows);
     }
 }

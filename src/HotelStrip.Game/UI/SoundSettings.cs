@@ -26,6 +26,10 @@ public sealed class SoundSettings : Component
     private Action? onLouder;
     private Action<bool>? onSwitch;
     private int shownPercent = -1;
+    private Color? playingColour;
+
+    /// <summary>The volume bar's colour while the sound is off: a grey that says the level waits unused.</summary>
+    public static readonly Color MutedBar = Color.FromHex("#b7bfcb");
 
     protected override void OnStart()
     {
@@ -49,6 +53,11 @@ public sealed class SoundSettings : Component
         int volume = PlayerSettings.VolumePercent;
         bool muted = PlayerSettings.Muted;
         if (soundOn.IsAlive() && soundOn.IsOn == muted) soundOn.SetIsOnWithoutNotify(!muted);
+        if (bar.IsAlive())
+        {
+            playingColour ??= bar.Color;
+            bar.Color = muted ? MutedBar : playingColour.Value;
+        }
         if (quieter.IsAlive()) quieter.Interactable = volume > 0;
         if (louder.IsAlive()) louder.Interactable = volume < 100;
         if (volume == shownPercent) return;

@@ -27,6 +27,10 @@ public sealed class Interactor : Component, IInteractor
     /// <summary>Seconds since the touch first moved, in scaled frame time.</summary>
     public float fingerMoveErrorCounter;
 
+    // Whether the current touch began over the interface: its end is the interface's, whatever is under it by then
+    // (an offer that slid away, a sheet that closed), and never a tap on the town.
+    private bool beganOverUi;
+
     private Action? onTouchMoved;
     private Action? onTouchEnded;
 
@@ -50,6 +54,7 @@ public sealed class Interactor : Component, IInteractor
 
     protected override void OnUpdate()
     {
+        if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began) beganOverUi = IsPointerOverUIObject();
         if (isFingerMovedActually)
         {
             if (fingerMoveErrorCounter > fingerMoveErrorTreshold) isFingerMoved = true;
@@ -89,7 +94,9 @@ public sealed class Interactor : Component, IInteractor
 
     private void OnTouchEnded()
     {
-        if (!isFingerMoved) Interact();
+        bool fromInterface = beganOverUi;
+        beganOverUi = false;
+        if (!isFingerMoved && !fromInterface) Interact();
         isFingerMovedActually = false;
     }
 }

@@ -37,6 +37,12 @@ internal sealed class UiMap
                 case "area":
                     Areas.Add(Parse(parts, reachable: false));
                     break;
+                case "bar":
+                    Bars.Add(Parse(parts, reachable: false));
+                    break;
+                case "hotel":
+                    Hotels.Add(Parse(parts, reachable: parts[6] == "open"));
+                    break;
             }
         }
     }
@@ -47,6 +53,12 @@ internal sealed class UiMap
     public bool Landscape { get; }
     public List<MapRect> Controls { get; } = new();
     public List<MapRect> Areas { get; } = new();
+
+    /// <summary>The money bar, the bottom bar and the boost badge while it shows.</summary>
+    public List<MapRect> Bars { get; } = new();
+
+    /// <summary>Where each hotel in front of the camera shows, by name; the one whose panel is open is "reachable".</summary>
+    public List<MapRect> Hotels { get; } = new();
 
     public IEnumerable<MapRect> Offers => Controls.Where(c => c.Path.EndsWith("/OfferColumn/Offer/Button", StringComparison.Ordinal));
 

@@ -77,7 +77,7 @@ public class TownAdsTests
         runner.StepSeconds(0.5f, Frame);
         Assert.Equal(ViewVisibility.Visible, badge.view!.Visibility);
         Assert.Equal("×2 boost", badge.rateText!.Text);
-        Assert.Matches("^(1:00|0:59)$", badge.timeText!.Text);
+        Assert.Matches("^(1:00|0:59)$", badge.chips[0].Time.Text);
 
         runner.StepSeconds(3f, Frame); // the video closes itself
         Assert.False(overlay.IsShowing);
@@ -89,6 +89,34 @@ public class TownAdsTests
         Assert.Equal(income * ledger.LastingBonus / bonus, ledger.moneyPM, 9);
         Assert.Equal(ViewVisibility.NotVisible, badge.view.Visibility);
         Assert.Contains("Double Income has consumed. Destroying", runner.LogLines);
+    }
+
+    [Fact]
+    public void An_offers_ring_empties_as_its_time_runs_out_and_a_click_on_a_leaving_offer_never_reaches_the_town()
+    {
+        using var runner = StartTown(new AdSettings { LatencySeconds = 0, VideoSeconds = 1, Seed = 3 });
+        var hotel = Economy.Instance!.buildings[0];
+        runner.StepSeconds(30.5f, Frame);
+        var offer = ShownOffers()[0];
+        int Lit() => offer.ringDots.Count(d => d.GameObject.ActiveSelf);
+        Assert.Equal(AdsUi.RingDotCount, offer.ringDots.Length);
+        Assert.InRange(Lit(), AdsUi.RingDotCount - 1, AdsUi.RingDotCount);
+        runner.StepSeconds(7f, Frame); // about half of its fifteen seconds
+        Assert.InRange(Lit(), AdsUi.RingDotCount / 2 - 2, AdsUi.RingDotCount / 2 + 2);
+
+        // With the panel open, a press on the offer just before the schedule takes it away, let go once it has gone:
+        // the town behind hears nothing, so the panel stays on its hotel.
+        BuildingMenu.Instance!.TargetBuilding = hotel;
+        runner.StepSeconds(7.2f, Frame);
+        Assert.InRange(Lit(), 0, 1);
+        var at = ((RectTransform)offer.button!.Transform).ScreenRect.Center;
+        runner.PointerDown(at);
+        runner.StepSeconds(0.6f, Frame);
+        Assert.DoesNotContain(offer, ShownOffers());
+        runner.PointerUp(at);
+        runner.StepSeconds(0.3f, Frame);
+        Assert.Same(hotel, BuildingMenu.Instance.TargetBuilding);
+        Assert.Equal(ViewVisibility.Visible, BuildingMenu.Instance.GetComponent<UIView>()!.Visibility);
     }
 
     private static int Retries(HeadlessRunner runner) => runner.LogLines.Count(l => l.StartsWith("Ad for ", StringComparison.Ordinal) && l.Contains("retrying in", StringComparison.Ordinal));

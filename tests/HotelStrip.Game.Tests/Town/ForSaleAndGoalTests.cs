@@ -9,14 +9,14 @@ namespace HotelStrip.Game.Tests.Town;
 public class ForSaleAndGoalTests
 {
     [Fact]
-    public void A_hotel_for_sale_wears_its_price_above_it_which_lets_taps_through_and_goes_once_it_is_bought()
+    public void A_hotel_for_sale_wears_its_price_above_it_a_click_on_it_opens_the_hotel_and_it_goes_once_it_is_bought()
     {
         using var town = RealTown.Start(money: 100);
         var hotel = town.Hotels[0];
         var tag = town.Find<Image>("Price tag 0");
         var rect = ((RectTransform)tag.Transform).ScreenRect;
         var front = town.ScreenPointOfHotel(0, height: 0.5f);
-        Assert.Equal(Money.Convert(hotel.PurchaseCost()) + " $", town.Find<TextLabel>("Price tag 0/Price").Text);
+        Assert.Equal(Money.Convert(hotel.PurchaseCost()), town.Find<TextLabel>("Price tag 0/Price").Text); // the coin says it is money
         Assert.InRange(rect.Center.X, front.X - 10, front.X + 10);
         Assert.True(rect.Y > town.ScreenPointOfHotel(0, height: 3f).Y, "the tag floats over the roof");
         Assert.True(tag.Color.Equals(Color.FromHex("#1f3b57dd")), "not yet affordable");
@@ -27,20 +27,11 @@ public class ForSaleAndGoalTests
         Assert.InRange(((RectTransform)tag.Transform).ScreenRect.Center.X, town.ScreenPointOfHotel(0, 0.5f).X - 10, town.ScreenPointOfHotel(0, 0.5f).X + 10);
         town.Camera.Transform.Position -= new Vector3(1.5f, 0, 0);
         town.Frames(2);
-        // A town at rest leaves its tags be, but a new window shape moves them with the hotels on screen.
-        town.Runner.Engine.SetScreenSize(960, 540);
-        town.Frames(2);
-        Assert.InRange(((RectTransform)tag.Transform).ScreenRect.Center.X, town.ScreenPointOfHotel(0, 0.5f).X - 10, town.ScreenPointOfHotel(0, 0.5f).X + 10);
-        town.Runner.Engine.SetScreenSize(540, 960);
-        town.Frames(2);
 
         town.Ledger.Money = 50000;
         Assert.Equal(TownPalette.Action, tag.Color);
-        var list = new List<Graphic>();
-        EventSystem.RaycastAll(((RectTransform)tag.Transform).ScreenRect.Center, list);
-        Assert.DoesNotContain(list, g => g.GameObject == tag.GameObject || g.Transform.Parent == tag.Transform);
-
-        town.Tap(town.ScreenPointOfHotel(0));
+        town.Tap(((RectTransform)tag.Transform).ScreenRect.Center);
+        Assert.Same(hotel, town.Panel.TargetBuilding);
         town.Tap(town.ScreenPointOf("PurchaseConfirm"));
         Assert.True(hotel.building.Purchased);
         Assert.False(town.Object("Over 0").ActiveSelf);

@@ -21,11 +21,16 @@ public class PlayingTheTownTests
         Assert.Equal("Roadside Inn", town.Find<TextLabel>("HotelName").Text);
         Assert.Equal("For sale", town.Find<TextLabel>("HotelDescription").Text);
         Assert.Equal(Money.Convert(first.PurchaseCost()) + " $", town.Find<TextLabel>("PurchaseConfirm/Cost").Text);
+        // Before buying: what it will earn, and how soon that pays its price back (rounded up to a whole second).
+        double income = first.IncomeOnceBought();
+        long payback = (long)Math.Ceiling(first.PurchaseCost() / income);
+        Assert.Equal("+" + Money.Convert(income) + "/s · pays for itself in " + NextHotelProgress.TimeToAfford(payback),
+            town.Find<TextLabel>("ForSale/Earnings").Text);
 
         town.Tap(town.ScreenPointOf("PurchaseConfirm"));
         Assert.True(first.building.Purchased);
         Assert.True(town.Object("UpgradeContent").ActiveSelf);
-        Assert.StartsWith("Earns +", town.Find<TextLabel>("HotelDescription").Text);
+        Assert.Equal("Earns +" + Money.Convert(income) + " per second", town.Find<TextLabel>("HotelDescription").Text); // as promised
 
         var confirm = town.ScreenPointOf("UpgradeConfirm");
         town.Runner.PointerDown(confirm);
@@ -72,8 +77,10 @@ public class PlayingTheTownTests
         Assert.Equal(ViewVisibility.Visible, settings.Visibility);
         Assert.Equal("Version test", town.Find<TextLabel>("Version").Text);
 
-        var hotel = town.ScreenPointOfHotel(0);
-        Assert.True(hotel.X > ((RectTransform)settings.Transform).ScreenRect.XMax, "the settings sheet covers the hotel");
+        // A hotel that stands beside the sheet, which takes two columns of this wide window.
+        float sheetRight = ((RectTransform)settings.Transform).ScreenRect.XMax;
+        int beside = Enumerable.Range(0, town.Hotels.Count).First(i => town.ScreenPointOfHotel(i).X > sheetRight + 40 && town.ScreenPointOfHotel(i).X < 1880);
+        var hotel = town.ScreenPointOfHotel(beside);
         town.Tap(hotel);
         Assert.Equal(ViewVisibility.NotVisible, settings.Visibility);
         Assert.Equal(ViewVisibility.Visible, town.PanelView.Visibility);
@@ -82,11 +89,34 @@ public class PlayingTheTownTests
         town.Frames(30);
         Assert.Equal(ViewVisibility.NotVisible, town.PanelView.Visibility);
 
-        town.Tap(town.ScreenPointOfHotel(0));
-        town.Tap(new Vector2(1400, 880)); // the sky, right of the panel and under the money bar
+        town.Tap(town.ScreenPointOfHotel(beside));
+        // The sky right of the panel, under the money bar: no tag, no hotel.
+        var camera = Engine.Camera.Main!;
+        var sky = (from y in Enumerable.Range(0, 40) from x in Enumerable.Range(0, 20) select new Vector2(1100 + x * 40, 1000 - y * 20))
+            .First(p => !EventSystem.IsPointerOverUI(p) && !Physics.Raycast(camera.ScreenPointToRay(p), out _, 1000f));
+        town.Tap(sky);
         Assert.Equal(ViewVisibility.NotVisible, town.PanelView.Visibility);
         Assert.Null(town.Panel.TargetBuilding);
         Assert.Equal(TownLayout.CameraHeight, town.Camera.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void The_back_key_closes_an_offers_card_over_the_panel_first_and_the_panel_with_the_next_press()
+    {
+        using var town = RealTown.Start(money: 5000);
+        town.Tap(town.ScreenPointOfHotel(0));
+        var card = town.Find<UIView>("OfferInfo");
+        AdInfoView.Instance!.Show(AdContent.NewOffers()[0], null, null);
+        town.Runner.StepSeconds(0.5f);
+        Assert.Equal((ViewVisibility.Visible, ViewVisibility.Visible), (town.PanelView.Visibility, card.Visibility));
+
+        town.Runner.PressKey(Key.Escape);
+        town.Runner.StepSeconds(0.5f);
+        Assert.Equal((ViewVisibility.Visible, ViewVisibility.NotVisible), (town.PanelView.Visibility, card.Visibility));
+
+        town.Runner.PressKey(Key.Escape);
+        town.Runner.StepSeconds(0.5f);
+        Assert.Equal(ViewVisibility.NotVisible, town.PanelView.Visibility);
     }
 
     [Fact]

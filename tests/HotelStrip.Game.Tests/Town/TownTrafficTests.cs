@@ -229,5 +229,86 @@ public class TownTrafficTests(ITestOutputHelper output)
         var badge = town.Find<BoostBadge>("BoostBadge");
         Assert.Equal(ViewVisibility.Visible, badge.view!.Visibility);
         Assert.Equal("×5 boost", badge.rateText!.Text);
+        Assert.Equal(town.Find<Image>("Boost 0/Icon").Sprite, AdContent.NewGoldenCar().icon); // the golden car's own row
+    }
+
+    [Fact]
+    public void The_golden_car_glows_leaves_a_trail_is_marked_at_the_edge_while_out_of_view_and_its_offer_shows_its_vehicle()
+    {
+        using var town = RealTown.Start(money: 1000);
+        var manager = FancyCarManager.Instance!;
+        var camera = Camera.Main!;
+        FancyCarInstance? golden = null;
+        for (int i = 0; i < 40 * 10 && !golden.IsAlive(); i++)
+        {
+            town.Frames(6);
+            golden = manager.currentFancyCar;
+        }
+        Assert.True(golden.IsAlive(), "no golden car after 40 s");
+        town.Frames(2);
+
+        // A halo under it and a trail behind it, which no other car has.
+        Assert.True(manager.halo!.GameObject.ActiveSelf);
+        var body = golden!.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(manager.halo.Transform.Position.X, manager.halo.Transform.Position.Z), new Vector2(body.X, body.Z)), 0f, 0.01f);
+        Assert.True(manager.trail!.IsPlaying);
+
+        // Out of view to the left or right, the marker waits at that edge; in view, it goes.
+        var marker = town.Object("GoldenCarMarker");
+        bool sawOff = false, sawOn = false;
+        for (int i = 0; i < 60 * 60 && !(sawOff && sawOn); i++)
+        {
+            town.Frames(1);
+            var screen = camera.WorldToScreenPoint(golden.Transform.Position);
+            bool inView = screen.Z > 0 && screen.X >= 0 && screen.X <= Screen.Width;
+            bool shown = town.Object("GoldenCarMarker/Disc").ActiveSelf;
+            Assert.True(shown != inView, $"the marker shows {shown} with the car at {screen}");
+            if (!shown) { sawOn = true; continue; }
+            sawOff = true;
+            var rect = ((RectTransform)marker.Transform).ScreenRect;
+            bool left = screen.Z > 0 ? screen.X < 0 : golden.Transform.Position.X < camera.Transform.Position.X;
+            Assert.True(left ? rect.XMin < Screen.Width / 4f : rect.XMax > Screen.Width * 0.75f, $"the marker at {rect} is not on the car's side");
+            Assert.Equal(left, town.Object("GoldenCarMarker/Left").ActiveSelf);
+        }
+        Assert.True(sawOff && sawOn, "the golden car was never both out of view and in it");
+
+        // The offer's picture is the vehicle on the road.
+        string kind = golden.Transform.Parent!.GameObject.Name;
+        manager.ClickedFancyCar();
+        town.Runner.StepSeconds(0.5f);
+        var expected = kind.StartsWith("Bus") ? IconShape.Bus : kind.StartsWith("Van") ? IconShape.Van : IconShape.Car;
+        Assert.Equal(expected, AdInfoView.Instance!.icon!.Sprite!.Shape);
+    }
+
+    [Fact]
+    public void Each_running_boost_has_its_own_row_with_its_icon_and_time_and_the_total_shows_once()
+    {
+        using var town = RealTown.Start(money: 5000);
+        var offers = AdContent.NewOffers();
+        var boosts = new[] { (offers[0], 30f), (offers[1], 90f), (AdContent.NewGoldenCar(), 60f) };
+        foreach (var (offer, seconds) in boosts)
+        {
+            var record = offer.Copy();
+            record.timeCurrency = seconds;
+            new GameObject("Boost").AddComponent<AdEffectInstance>().Initialise(record);
+        }
+        town.Runner.StepSeconds(0.5f);
+
+        var badge = town.Find<BoostBadge>("BoostBadge");
+        double total = boosts.Aggregate(1.0, (f, b) => f * b.Item1.rate);
+        Assert.Equal("×" + total.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " boost", badge.rateText!.Text);
+        var rows = Enumerable.Range(0, BoostBadge.MaxChips).Where(i => town.Object("Boost " + i).ActiveSelf).ToList();
+        Assert.Equal([0, 1, 2], rows);
+        for (int i = 0; i < boosts.Length; i++)
+        {
+            Assert.Equal(boosts[i].Item1.icon, town.Find<Image>("Boost " + i + "/Icon").Sprite);
+            Assert.Equal("×" + boosts[i].Item1.rate.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture), town.Find<TextLabel>("Boost " + i + "/Rate").Text);
+            Assert.Equal(BoostBadge.Clock((int)boosts[i].Item2), town.Find<TextLabel>("Boost " + i + "/Time").Text);
+        }
+        // The badge grows a row per boost, and shrinks as the first runs out.
+        float tall = ((RectTransform)badge.Transform).Size.Y;
+        town.Runner.StepSeconds(31f);
+        Assert.False(town.Object("Boost 2").ActiveSelf);
+        Assert.True(((RectTransform)badge.Transform).Size.Y < tall);
     }
 }

@@ -64,9 +64,12 @@ public class WindowShapeTests
         Assert.Equal(ViewVisibility.NotVisible, town.PanelView.Visibility);
 
         town.Tap(town.ScreenPointOf("SettingsButton"), settleSeconds: 0.6f);
-        AssertSheetShape(town, "SettingsView");
+        // In landscape the settings take two columns, so at 100 % every row shows without scrolling from 960×540 up.
+        AssertSheetShape(town, "SettingsView", twoColumns: true);
         AssertReachable(town, "SettingsView/" + Close);
         var settings = town.Find<ScrollView>("SettingsView/Sheet/List");
+        if (width > height && width >= 960 && height >= 540 && percent == 100)
+            Assert.True(settings.MaxOffset <= 0.5f, $"the settings scroll {settings.MaxOffset} in {width}×{height}");
         foreach (var control in new[] { "PowerSaver", "HDMode", "InterfaceSize/Smaller", "StartOver" })
             AssertReachableInList(town, settings, "SettingsView/Sheet/List/Content/" + control);
     }
@@ -137,7 +140,7 @@ public class WindowShapeTests
             var badge = town.Find<FloatingElement>(AdsUi.BoostBadgeName);
             if (!badge.IsWaiting)
                 Assert.False(((RectTransform)badge.Transform).ScreenRect.Overlaps(covered), $"the boost badge sits on the {opened}");
-            if (width > height && area != "Statistics/Card")
+            if (width > height && area is not ("Statistics/Card" or "SettingsView"))
             {
                 // Beside a side sheet there is room: the offers stay, the badge moves aside.
                 Assert.True(ShowingOffers(town).Count >= 2, "the offers went away beside a side sheet");
@@ -154,6 +157,8 @@ public class WindowShapeTests
         Check("settings", "SettingsView");
         StatisticsView.Open();
         Check("statistics", "Statistics/Card");
+        town.Runner.PressKey(Key.Escape); // the statistics, then the settings under them
+        town.Runner.StepSeconds(0.1f);
         town.Runner.PressKey(Key.Escape);
         town.Runner.StepSeconds(1f);
 
@@ -308,7 +313,7 @@ public class WindowShapeTests
     private static Rect SheetRect(RealTown town, string view) => ((RectTransform)town.Object(view).Transform).ScreenRect;
 
     /// <summary>A bottom sheet across the window in portrait, a column at the left with the town beside it in landscape; under the money bar.</summary>
-    private static void AssertSheetShape(RealTown town, string view)
+    private static void AssertSheetShape(RealTown town, string view, bool twoColumns = false)
     {
         int width = town.Runner.Engine.ScreenWidth, height = town.Runner.Engine.ScreenHeight;
         var sheet = SheetRect(town, view);
@@ -316,7 +321,7 @@ public class WindowShapeTests
         Assert.True(sheet.YMax <= bar.YMin, $"the {view} reaches over the money bar");
         Assert.True(sheet.XMin >= 0 && sheet.YMin >= 0, $"the {view} at {sheet} leaves the window");
         if (width > height)
-            Assert.True(sheet.XMin < width * 0.05f && width - sheet.XMax >= width * 0.4f, $"the {view} at {sheet} is no side sheet in {width}×{height}");
+            Assert.True(sheet.XMin < width * 0.05f && (twoColumns || width - sheet.XMax >= width * 0.4f), $"the {view} at {sheet} is no side sheet in {width}×{height}");
         else
             Assert.True(sheet.XMin < width * 0.05f && sheet.XMax > width * 0.95f && sheet.YMin < height * 0.25f, $"the {view} at {sheet} is no bottom sheet in {width}×{height}");
     }

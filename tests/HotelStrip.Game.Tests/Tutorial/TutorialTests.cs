@@ -58,6 +58,33 @@ public class TutorialTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void While_the_frame_waits_for_a_click_the_last_line_stays_in_view_off_the_frame_and_the_bars(int width, int height)
+    {
+        using var town = RealTown.Start(width: width, height: height);
+        var hint = town.Object("TutorialHint/Card");
+        int clickSteps = 0;
+        for (int guard = 0; guard < 20 && Tutorial.IsRunning && Tutorial.Step != Step.talk_enjoy; guard++)
+        {
+            bool talk = TutorialManager.LineOf(Tutorial.Step) is not null;
+            string said = town.Find<TextLabel>("TutorialBubble/Card/Line").Text;
+            if (!talk)
+            {
+                clickSteps++;
+                Assert.True(hint.ActiveInHierarchy, $"no line in view at {Tutorial.Step}");
+                Assert.Equal(said, town.Find<TextLabel>("TutorialHint/Card/Line").Text);
+                var rect = ((RectTransform)hint.Transform).ScreenRect;
+                Assert.False(rect.Overlaps(Frame(town)), $"the line at {rect} covers the frame {Frame(town)} at {Tutorial.Step}");
+                Assert.False(rect.Overlaps(((RectTransform)town.Object("MoneyBar").Transform).ScreenRect), "the line covers the money bar");
+            }
+            else Assert.False(hint.ActiveInHierarchy, "the line shows beside the bubble");
+            DoStep(town);
+        }
+        Assert.True(clickSteps >= 4, $"only {clickSteps} click steps");
+    }
+
     [Fact]
     public void A_new_player_is_walked_through_the_first_hotel_and_the_save_then_says_the_tutorial_is_done()
     {

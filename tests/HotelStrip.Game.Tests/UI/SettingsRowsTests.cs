@@ -70,8 +70,11 @@ public class SettingsRowsTests
         town.Runner.PressKey(Key.M);
         town.Frames(2);
         Assert.Equal((false, true), (soundOn.IsOn, Engine.Audio.Muted));
+        var bar = town.Find<ProgressIndicator>("Level");
+        Assert.Equal(SoundSettings.MutedBar, bar.Color); // a muted row shows no green level
         town.Tap(town.ScreenPointOf("Sound/Title"), settleSeconds: 0.1f);
         Assert.Equal((true, false), (soundOn.IsOn, Engine.Audio.Muted));
+        Assert.Equal(TownPalette.Accept, bar.Color);
     }
 
     [Fact]
@@ -98,6 +101,15 @@ public class SettingsRowsTests
         {
             Assert.Equal(KeyboardShortcuts.All.Length, Enumerable.Range(0, 20).Count(i => town.Scene.FindObject("Shortcut " + i) is not null));
             Assert.Equal("1 – 6", town.Find<TextLabel>("Shortcut 0/Keys/Text").Text);
+            Assert.Contains(KeyboardShortcuts.All, s => s.Does == "pan along the strip");
+        }
+        if (dialog == "SaveFiles")
+        {
+            // No backups yet: the card keeps room for its note only, not for a column of empty rows.
+            var card = ((RectTransform)town.Object("SaveFiles/Card").Transform).Size.Y;
+            Assert.True(card < SaveFilesViewUi.CardHeight - 500f, $"the empty Backups card is {card} tall");
+            var status = ((RectTransform)town.Object("SaveFiles/Card/Status").Transform).ScreenRect;
+            Assert.True(status.YMax <= ((RectTransform)town.Object("SaveFiles/Card/NoBackups").Transform).ScreenRect.YMin + 1, "the note sits under the empty line");
         }
         town.Tap(town.ScreenPointOf(dialog + "/Card/Close"), settleSeconds: 0.5f);
         Assert.Equal(ViewVisibility.NotVisible, town.Find<UIView>(dialog).Visibility);

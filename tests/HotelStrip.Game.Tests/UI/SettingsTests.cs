@@ -3,6 +3,7 @@ using HotelStrip.Engine.Hosting;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Tests.Town;
+using HotelStrip.Game.Town;
 using Newtonsoft.Json.Linq;
 
 namespace HotelStrip.Game.Tests.UI;
@@ -61,17 +62,24 @@ public class SettingsTests
             town.Tap(town.ScreenPointOf("SettingsButton"), settleSeconds: 0.5f);
             var powerSaver = town.Find<Toggle>("PowerSaver");
             var hd = town.Find<Toggle>("HDMode");
+            (string, float, float) LookOf(string card) =>
+                (town.Find<TextLabel>(card + "/Hint").Text, town.Find<UIGroup>(card + "/Title").Alpha, town.Find<UIGroup>(card + "/Switch").Alpha);
 
             town.Tap(town.ScreenPointOf("PowerSaver"), settleSeconds: 0.3f);
             Assert.Equal((true, 0, 1), (powerSaver.IsOn, QualitySettings.Level, Preferences.GetInt(PowerSaver)));
             town.Tap(town.ScreenPointOf("HDMode"), settleSeconds: 0.3f);
             Assert.Equal((false, false, 0), (hd.IsOn, hd.IsInteractable(), QualitySettings.Level));
             Assert.Contains("Graphics: power saver on, quality level 0 (Power saver)", town.Runner.LogLines);
+            // The locked switch looks locked and says why; the one that locks it looks as ever.
+            Assert.Equal((SettingsUi.HdModeLocked, LockedSwitchLook.DimmedAlpha, LockedSwitchLook.DimmedAlpha), LookOf("HDMode"));
+            Assert.Equal(("30 frames a second, no shadows, fewer particles", 1f, 1f), LookOf("PowerSaver"));
 
             town.Tap(town.ScreenPointOf("PowerSaver"), settleSeconds: 0.3f);
             Assert.Equal((false, true, 1), (powerSaver.IsOn, hd.IsInteractable(), QualitySettings.Level));
+            Assert.Equal(("Every particle, softer shadows, smoother edges", 1f, 1f), LookOf("HDMode"));
             town.Tap(town.ScreenPointOf("HDMode"), settleSeconds: 0.3f);
             Assert.Equal((true, false, 2), (hd.IsOn, powerSaver.IsInteractable(), QualitySettings.Level));
+            Assert.Equal((SettingsUi.PowerSaverLocked, LockedSwitchLook.DimmedAlpha, LockedSwitchLook.DimmedAlpha), LookOf("PowerSaver"));
             town.Tap(town.ScreenPointOf("HDMode"), settleSeconds: 0.3f);
             town.Tap(town.ScreenPointOf("PowerSaver"), settleSeconds: 0.3f);
         }
