@@ -26,8 +26,7 @@ public sealed class MainGameLoop : Component
     /// <summary>
     /// Offers the money the hotels would have earned since the clock reading <paramref name="elapsedTime"/>, for at
     /// most <see cref="maxSecondsForOfflineReward"/>, at the income in force now; only once the tutorial is done.
-    /// The dialog shows the whole absence and pays once, or twice after its ad; it opens only when the absence earned
-    /// something.
+    /// The dialog shows the whole absence and pays once, or twice after its ad.
     /// </summary>
     public void SolveOfflineReward(long elapsedTime)
     {
@@ -42,8 +41,6 @@ public sealed class MainGameLoop : Component
         var ledger = Economy.Instance;
         double money = (ledger.IsAlive() ? ledger.moneyPM : 0) * paid;
         record.playtime += paid;
-        // An absence that earned nothing (no hotel yet, a few seconds) has nothing to offer: no card to dismiss.
-        if (!(money > 0)) return;
 
         var dialog = Scene.Active.FindFirst<OfflineReward>(includeInactive: true);
         if (dialog is null)

@@ -23,10 +23,17 @@ public static class RoofMarks
     /// <summary>Window pixels kept between a mark and the edge of the free area or another mark.</summary>
     public const float Gap = 6f;
 
-    private static readonly List<Rect> taken = new(32);
-    private static readonly List<Rect> offers = new(8);
-    private static GameEngine? takenIn;
-    private static long takenFrame = -1;
+    // The marks of this frame, kept per run (the process, or one test; see RunScope).
+    private sealed class Frame
+    {
+        public readonly List<Rect> taken = new(32);
+        public readonly List<Rect> offers = new(8);
+        public GameEngine? takenIn;
+        public long takenFrame = -1;
+    }
+
+    private static List<Rect> taken => RunLocal<Frame>.Value.taken;
+    private static List<Rect> offers => RunLocal<Frame>.Value.offers;
 
     /// <summary>
     /// Where a mark of <paramref name="size"/> (window pixels) goes for a hotel whose box covers
@@ -121,12 +128,13 @@ public static class RoofMarks
     // A new frame starts an empty list, with the offer buttons on screen in it.
     private static void BeginFrame(TownFreeArea? area)
     {
+        var frame = RunLocal<Frame>.Value;
         var engine = GameEngine.Current;
-        if (ReferenceEquals(engine, takenIn) && takenFrame == Time.FrameCount) return;
-        takenIn = engine;
-        takenFrame = Time.FrameCount;
-        taken.Clear();
-        offers.Clear();
-        if (area.IsAlive()) area.ListOffers(offers);
+        if (ReferenceEquals(engine, frame.takenIn) && frame.takenFrame == Time.FrameCount) return;
+        frame.takenIn = engine;
+        frame.takenFrame = Time.FrameCount;
+        frame.taken.Clear();
+        frame.offers.Clear();
+        if (area.IsAlive()) area.ListOffers(frame.offers);
     }
 }

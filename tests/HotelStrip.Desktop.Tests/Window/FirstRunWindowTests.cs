@@ -109,22 +109,15 @@ public class FirstRunWindowTests(XServer x) : IClassFixture<XServer>
             " ] } ], \"cameraLocationX\": -3.5, \"tutorialCompleted\": true }");
     }
 
-    /// <summary>
-    /// Opens the game on a finished game and collects the welcome-back, which opens when the second or so since the
-    /// save earned something (the game logs the whole seconds it settled).
-    /// </summary>
+    /// <summary>Opens the game on a finished game and collects the welcome-back every such launch opens.</summary>
     private GameWindow OpenFinishedGame(TempFolder data)
     {
         var window = GameWindow.Open(x, data.Path);
         window.WaitFor("SolveOfflineReward : ");
-        long away = long.Parse(Regex.Match(window.Game.Output, @"SolveOfflineReward : \d+ \d+ / (-?\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
         Thread.Sleep(700);
-        if (away > 0)
-        {
-            window.Click(TownPixels.Collect, 0);
-            window.WaitFor("(Offline reward) User chosed");
-            Thread.Sleep(500);
-        }
+        window.Click(TownPixels.Collect, 0);
+        window.WaitFor("(Offline reward) User chosed");
+        Thread.Sleep(500);
         return window;
     }
 
@@ -157,10 +150,11 @@ public class FirstRunWindowTests(XServer x) : IClassFixture<XServer>
         {
             window.Click(TownPixels.SettingsButton);
             window.Click(TownPixels.StartOver);
-            window.Key("Escape"); // the confirmation only: the settings stay open under it
+            window.Key("Escape");
             Thread.Sleep(800);
             Assert.DoesNotContain("Starting over", window.Game.Output);
 
+            window.Click(TownPixels.SettingsButton);
             window.Click(TownPixels.StartOver);
             window.Screenshot(data.Path, "start-over-dialog");
             window.Click(TownPixels.OrderConfirm, 0);

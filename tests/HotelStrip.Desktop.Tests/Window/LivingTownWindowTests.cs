@@ -14,6 +14,7 @@ public class LivingTownWindowTests(XServer x) : IClassFixture<XServer>
     private const int Width = 540, Height = 960;
 
     // Window pixels from the top-left of the 540×960 window, where a canvas unit is half a pixel.
+    private static readonly int CollectY = (int)MathF.Round(Height / 2f + OfflineDialogUi.CardHeight / 4 - OfflineDialogUi.CollectCentreY / 2);
     private static readonly int WatchAdY = (int)MathF.Round(Height / 2f + AdsUi.InfoCardHeight / 4 - AdsUi.AcceptCentreY / 2);
     private const int HotelX = 270, HotelY = 520;
     private const int ConfirmX = 270, ConfirmY = 896;
@@ -138,7 +139,7 @@ public class LivingTownWindowTests(XServer x) : IClassFixture<XServer>
         Assert.DoesNotContain("Paused: the window went to the background", game.Output);
     }
 
-    /// <summary>A save written just now with the tutorial done and nothing bought, so no welcome-back card opens at launch.</summary>
+    /// <summary>A save written just now with the tutorial done, so the welcome-back offer opens at launch.</summary>
     private static void WriteSave(TempFolder data, double money, float cameraX)
     {
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -156,12 +157,12 @@ public class LivingTownWindowTests(XServer x) : IClassFixture<XServer>
         return game;
     }
 
-    /// <summary>The launch settles the absence; with no hotel it earned nothing, so no card waits to be collected.</summary>
     private void CollectWelcomeBack(GameProcess game)
     {
-        Assert.True(game.WaitForOutput("SolveOfflineReward : ", TimeSpan.FromSeconds(10)), game.Output);
-        Thread.Sleep(600);
-        Assert.DoesNotContain("User chosed", game.Output);
+        Thread.Sleep(600); // the dialog fades in
+        Click(Width / 2, CollectY);
+        Assert.True(game.WaitForOutput("(Offline reward) User chosed False", TimeSpan.FromSeconds(10)), game.Output);
+        Thread.Sleep(500);
         x.XDoTool("mousemove", "--window", window, "270", "230");
     }
 

@@ -10,6 +10,7 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
     // the building panel's confirm button runs along the bottom of its sheet, purchase and upgrade alike.
     private const int HotelX = 270, HotelY = 520;
     private const int ConfirmX = 270, ConfirmY = 896;
+    private static readonly int CollectY = (int)MathF.Round(480 + HotelStrip.Game.Town.OfflineDialogUi.CardHeight / 4 - HotelStrip.Game.Town.OfflineDialogUi.CollectCentreY / 2);
 
     [Fact]
     public void Click_the_first_hotel_buy_it_hold_upgrade_for_a_second_and_the_save_has_it()
@@ -18,8 +19,10 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
         using var game = StartRichGame(data);
         string window = x.WaitForWindow(game);
 
-        // Nothing bought yet, so the launch's absence earned nothing and no welcome-back card waits.
-        Thread.Sleep(1000);
+        // With the tutorial done, every launch opens the welcome-back offer first: collect it.
+        Thread.Sleep(500);
+        Press(window, 270, CollectY, holdMilliseconds: 100);
+        Thread.Sleep(500);
 
         Press(window, HotelX, HotelY, holdMilliseconds: 100);
         Thread.Sleep(700); // the sheet slides in
@@ -48,8 +51,8 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
         Assert.Contains("Quick clicks: caught through the X server's raw button events", game.Output);
 
         // Press and release in one go, as a touchpad tap: both fall between two frames of a 30 fps window.
-        Click(game, window, 270, 230, clicksSoFar: 0); // the sky: nothing bought, so no welcome-back card is in the way
-        Thread.Sleep(500);
+        Click(game, window, 270, CollectY, clicksSoFar: 0);
+        Thread.Sleep(500); // the welcome-back card goes
         Click(game, window, HotelX, HotelY, clicksSoFar: 1);
         Thread.Sleep(700); // the sheet slides in
         Click(game, window, ConfirmX, ConfirmY, clicksSoFar: 2);

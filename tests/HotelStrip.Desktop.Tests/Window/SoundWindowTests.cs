@@ -7,6 +7,7 @@ public class SoundWindowTests(XServer x) : IClassFixture<XServer>
 {
     private const int HotelX = 270, HotelY = 520;
     private const int ConfirmX = 270, ConfirmY = 896;
+    private static readonly int CollectY = (int)MathF.Round(480 + HotelStrip.Game.Town.OfflineDialogUi.CardHeight / 4 - HotelStrip.Game.Town.OfflineDialogUi.CollectCentreY / 2);
 
     /// <summary>A home whose ALSA settings point the default device at <paramref name="pcm"/>, with the sound servers out of reach.</summary>
     private static Dictionary<string, string> SoundSetup(TempFolder home, string pcm)
@@ -42,7 +43,8 @@ public class SoundWindowTests(XServer x) : IClassFixture<XServer>
         Assert.True(game.WaitForOutput("UI font", TimeSpan.FromSeconds(20)), game.Output + game.Errors);
         Assert.Contains("Sound device ready", game.Output);
         Thread.Sleep(500);
-        Thread.Sleep(500); // nothing bought: no welcome-back card comes first
+        Press(window, 270, CollectY, 100); // the welcome-back offer comes first
+        Thread.Sleep(500);
 
         Press(window, HotelX, HotelY, 100);
         Thread.Sleep(700);

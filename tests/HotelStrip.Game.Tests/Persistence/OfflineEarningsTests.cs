@@ -163,21 +163,17 @@ public class OfflineEarningsTests
         Assert.Equal(19_000, s.Ledger.Money);
     }
 
-    [Theory]
-    [InlineData(-5_050, 5, "-5")] // a clock set back: the save is 5 s ahead of the launch frame, 50 ms in
-    [InlineData(TwoHours, 0, "7200")] // no hotel earning yet
-    [InlineData(4_000, 0, "4")] // a few seconds with nothing bought
-    public void An_absence_that_earned_nothing_opens_no_card_but_is_still_settled_and_logged(long awayMs, double moneyPM, string loggedSeconds)
+    [Fact]
+    public void A_clock_set_back_offers_nothing_and_shows_the_negative_time()
     {
-        using var s = LaunchAfter(awayMs, moneyPM);
+        using var s = LaunchAfter(-5_050); // the save is 5 s ahead of the launch frame, 50 ms in
         Settle(s);
-
-        Assert.Equal(ViewVisibility.NotVisible, s.DialogState);
-        Assert.Contains(s.Log, line => line.StartsWith("SolveOfflineReward") && line.EndsWith(" / " + loggedSeconds));
+        Assert.Equal("0d 0h 0m -5s", s.Dialog.TimeText!.Text);
+        Assert.Equal("0", s.Dialog.CostText!.Text);
+        Assert.Equal(100.4, SaveLoad.Data.playtime, 4);
+        s.Tap(s.Dialog.ConfirmButton!);
+        Settle(s);
         Assert.Equal(1000, s.Ledger.Money);
-        // The whole absence, up to the cap, still counts as play time.
-        double counted = Math.Clamp((awayMs + 50) / 1000, 0, 3600);
-        Assert.Equal(100 + counted + 0.4, SaveLoad.Data.playtime, 4);
     }
 
     [Fact]
@@ -209,7 +205,9 @@ public class OfflineEarningsTests
     public void A_return_is_credited_at_once_when_short_and_offered_when_long(long pauseMs, double credited, string? line, bool offered)
     {
         using var s = LaunchAfter(0, moneyPM: 10);
-        Settle(s); // the launch's absence of nothing opens no card
+        Settle(s);
+        s.Tap(s.Dialog.ConfirmButton!); // the launch's offer of nothing
+        Settle(s);
         long pausedAt = s.Now;
         var before = s.Log.Count;
 

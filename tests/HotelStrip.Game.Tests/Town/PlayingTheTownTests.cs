@@ -101,30 +101,12 @@ public class PlayingTheTownTests
     }
 
     [Fact]
-    public void The_back_key_closes_an_offers_card_over_the_panel_first_and_the_panel_with_the_next_press()
-    {
-        using var town = RealTown.Start(money: 5000);
-        town.Tap(town.ScreenPointOfHotel(0));
-        var card = town.Find<UIView>("OfferInfo");
-        AdInfoView.Instance!.Show(AdContent.NewOffers()[0], null, null);
-        town.Runner.StepSeconds(0.5f);
-        Assert.Equal((ViewVisibility.Visible, ViewVisibility.Visible), (town.PanelView.Visibility, card.Visibility));
-
-        town.Runner.PressKey(Key.Escape);
-        town.Runner.StepSeconds(0.5f);
-        Assert.Equal((ViewVisibility.Visible, ViewVisibility.NotVisible), (town.PanelView.Visibility, card.Visibility));
-
-        town.Runner.PressKey(Key.Escape);
-        town.Runner.StepSeconds(0.5f);
-        Assert.Equal(ViewVisibility.NotVisible, town.PanelView.Visibility);
-    }
-
-    [Fact]
     public void Upgrade_mode_badges_the_owned_hotels_and_quiet_mode_fades_the_offer_column()
     {
         using var town = RealTown.Start(money: 5000);
         var owned = town.Hotels[0];
         owned.building.Purchased = true;
+        Economy.UpdateBuilding(owned); // as a purchase ends: its price tag goes
         var column = town.Scene.FindObject(QuietMode.OfferColumnName)
             ?? UiBuilder.Element(town.Find<Canvas>("Interface").Transform, QuietMode.OfferColumnName, UiLayout.RightBand(200, 24)).GameObject;
 

@@ -11,7 +11,6 @@ public class WelcomeBackTextTests
     public void The_welcome_back_dialog_says_how_long_the_player_was_away_and_whether_the_hour_cap_cut_it(int awaySeconds, string away, string note)
     {
         using var town = RealTown.Start(money: 1e6);
-        town.Hotels[0].Purchase(); // an absence earns only with a hotel earning
         town.Runner.Pause(true);
         town.Runner.Clock.AdvanceSeconds(awaySeconds);
         town.Runner.Pause(false);

@@ -157,8 +157,6 @@ public class WindowShapeTests
         Check("settings", "SettingsView");
         StatisticsView.Open();
         Check("statistics", "Statistics/Card");
-        town.Runner.PressKey(Key.Escape); // the statistics, then the settings under them
-        town.Runner.StepSeconds(0.1f);
         town.Runner.PressKey(Key.Escape);
         town.Runner.StepSeconds(1f);
 

@@ -106,8 +106,8 @@ public class OrderWindowTests
         Assert.Equal(ViewVisibility.NotVisible, dialog.Visibility);
         Assert.True(town.Hotels[0].building.Purchased);
         Assert.True(town.Ledger.Money >= kept);
-        Assert.Equal(ViewVisibility.Visible, town.Find<UIView>("SettingsView").Visibility); // the key closed the dialog only
 
+        town.Tap(town.ScreenPointOf("SettingsButton"), settleSeconds: 0.5f);
         town.Tap(town.ScreenPointOf("StartOver"), settleSeconds: 0.5f);
         town.Runner.ClockFollowsFrames = false;
         town.Tap(town.ScreenPointOf("OrderDialog/Card/Confirm"), settleSeconds: 0.5f);

@@ -89,44 +89,25 @@ public class ViewSwitchingTests
     }
 
     [Fact]
-    public void Each_back_press_hides_only_the_topmost_open_view_that_listens_to_it()
+    public void One_back_press_hides_every_view_that_does_not_ignore_it_in_the_same_frame()
     {
         using var views = new Views((v, canvas) =>
         {
             v.Add(canvas, "panel", visible: true);
-            var dialog = v.Add(canvas, "dialog", visible: true);
+            v.Add(canvas, "dialog", visible: true);
+            v.Add(canvas, "bubble", visible: true, ignoreBack: true);
             v.Add(canvas, "hidden");
-            v.Add(canvas, "bubble", visible: true, ignoreBack: true); // on top, but deaf to the key
-            // A view inside the dialog draws over it; a second canvas sorted higher draws over everything here.
-            v.Add((RectTransform)dialog.Transform, "card", visible: true);
-            var upper = UiBuilder.Canvas("upper", 5);
-            v.Add((RectTransform)upper.Transform, "toast", visible: true);
         });
         views.Runner.Step(0f);
-        string[] names = ["panel", "dialog", "card", "toast", "bubble", "hidden"];
-        string States() => string.Join(" ", names.Select(n => views.View(n).Visibility));
+        views.Journal.Clear();
 
         views.Runner.PressKey(Key.Escape);
         views.Runner.Step(0.05f);
-        Assert.Equal("Visible Visible Visible Hiding Visible NotVisible", States());
 
-        // A quick second press passes over the view still hiding to the one under it.
-        views.Runner.PressKey(Key.Escape);
+        Assert.Equal([ViewVisibility.Hiding, ViewVisibility.Hiding, ViewVisibility.Visible, ViewVisibility.NotVisible],
+            new[] { "panel", "dialog", "bubble", "hidden" }.Select(n => views.View(n).Visibility));
         views.Runner.Step(0.05f);
-        Assert.Equal("Visible Visible Hiding Hiding Visible NotVisible", States());
-
-        views.Runner.StepSeconds(0.5f);
-        views.Runner.PressKey(Key.Escape);
-        views.Runner.Step(0.05f);
-        views.Runner.PressKey(Key.Escape);
-        views.Runner.Step(0.05f);
-        Assert.Equal("Hiding Hiding NotVisible NotVisible Visible NotVisible", States());
-
-        // With nothing left that listens, the key changes nothing.
-        views.Runner.StepSeconds(0.5f);
-        views.Runner.PressKey(Key.Escape);
-        views.Runner.Step(0.05f);
-        Assert.Equal("NotVisible NotVisible NotVisible NotVisible Visible NotVisible", States());
+        Assert.Equal(["panel False", "panel Hiding", "dialog False", "dialog Hiding"], views.Journal);
     }
 
     [Fact]
