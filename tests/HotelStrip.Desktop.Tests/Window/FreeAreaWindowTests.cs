@@ -33,7 +33,10 @@ public class FreeAreaWindowTests(WideXServer x) : IClassFixture<WideXServer>
             return Wait(condition, what);
         }
 
-        var map = Wait(m => m.HasControl("/Price tag 0") && m.Offers.Any(), "the town with its tags and offers");
+        // The welcome-back card opens at every start (the offers wait while it is open); Escape collects it.
+        Wait(m => m.Area("/OfflineEarnings/Card") is not null, "the welcome-back card");
+        window.Key("Escape");
+        var map = Settled(m => m.Area("/OfflineEarnings/Card") is null && m.HasControl("/Price tag 0") && m.Offers.Any(), "the town with its tags and offers");
         int checkedTags = 0;
         for (int hotel = 0; hotel < HotelCount; hotel++)
         {

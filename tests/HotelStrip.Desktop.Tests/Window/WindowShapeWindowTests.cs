@@ -31,9 +31,10 @@ public class WindowShapeWindowTests(WideXServer x) : IClassFixture<WideXServer>
             window.Click(control.Centre);
         }
 
-        var map = Wait(m => m.Offers.Count() >= 2, "the town with its offers");
+        var map = Wait(m => m.HasControl("/OfflineEarnings/Card/Collect"), "the welcome-back offer");
         Assert.Equal((width, height, width > height), (map.Width, map.Height, map.Landscape));
-        Assert.Null(map.Area("/OfflineEarnings/Card")); // nothing bought, nothing earned while away: no welcome-back card
+        Click(map.Control("/OfflineEarnings/Card/Collect"));
+        map = Wait(m => m.Area("/OfflineEarnings/Card") is null && m.Offers.Count() >= 2, "the town with its offers");
         window.Screenshot(data.Path, $"shape-{shape}-town");
 
         // The Hotels list: open, shot, nothing floating on it, closed by its own button.
