@@ -26,6 +26,27 @@ public partial class QualityWindowTests(XServer x) : IClassFixture<XServer>
     }
 
     [Fact]
+    public void Left_alone_the_window_calms_to_30_frames_a_second_and_a_move_of_the_mouse_brings_the_full_rate_back()
+    {
+        using var data = new TempFolder();
+        // The tutorial done and saved a moment ago: only the welcome-back card shows, and it holds still.
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        File.WriteAllText(data.File("Save.json"),
+            "{ \"Money\": 1000.0, \"elapsedTime\": " + now + ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": true }");
+        using var game = GameProcess.Start(x.Display, "--data-dir", data.Path, "--dev");
+        string window = x.WaitForWindow(game, settleMilliseconds: 0);
+        Assert.True(game.WaitForOutput("At rest: 30 frames a second", TimeSpan.FromSeconds(20)), game.Output);
+        Assert.DoesNotContain("Busy again", game.Output);
+
+        x.XDoTool("mousemove", "--window", window, "200", "300");
+        Thread.Sleep(100);
+        x.XDoTool("mousemove", "--window", window, "220", "320");
+        Assert.True(game.WaitForOutput("Busy again: the full frame rate", TimeSpan.FromSeconds(5)), game.Output);
+        WindowCloser.RequestClose(x.Display, window);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+
+    [Fact]
     public void HD_opens_a_window_with_smoothed_edges_and_the_next_start_keeps_them_until_the_level_changes()
     {
         using var data = new TempFolder();

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using HotelStrip.Desktop.Window;
+
+namespace HotelStrip.Desktop.Tests.Window;
+
+public class RestWatchTests
+{
+    private long now;
+
+    private void Pass(double seconds) => now += (long)(seconds * Stopwatch.Frequency);
+
+    [Fact]
+    public void Calm_comes_after_five_quiet_seconds_and_goes_at_the_first_input_or_animation()
+    {
+        var rest = new RestWatch(() => now);
+        Assert.False(rest.Update(playerActed: false, animating: false)); // the first frame counts as busy
+        Pass(4.9);
+        Assert.False(rest.Update(false, false));
+        Assert.False(rest.AtRest);
+        Pass(0.2);
+        Assert.True(rest.Update(false, false));
+        Assert.True(rest.AtRest);
+        Pass(10);
+        Assert.False(rest.Update(false, false)); // still at rest: nothing new to tell
+
+        Assert.True(rest.Update(playerActed: true, animating: false));
+        Assert.False(rest.AtRest);
+
+        // A dialog sliding in long after the last input holds the full rate while it moves, and five seconds after.
+        Pass(6);
+        Assert.True(rest.Update(false, false));
+        Assert.True(rest.Update(false, animating: true));
+        Pass(4);
+        rest.Update(false, false);
+        Assert.False(rest.AtRest);
+        Pass(1.1);
+        rest.Update(false, false);
+        Assert.True(rest.AtRest);
+    }
+
+    [Theory]
+    [InlineData(0, 30)]   // uncapped
+    [InlineData(66, 30)]  // the display's rate, with the pacer's margin
+    [InlineData(30, 30)]  // power saver is calm already
+    [InlineData(20, 20)]  // a lower cap is never raised
+    public void At_rest_the_rate_is_the_calm_one_or_a_lower_cap(int usual, int atRest)
+    {
+        var rest = new RestWatch(() => now);
+        rest.Update(false, false);
+        Assert.Equal(usual, rest.Rate(usual));
+        Pass(6);
+        rest.Update(false, false);
+        Assert.Equal(atRest, rest.Rate(usual));
+    }
+}
