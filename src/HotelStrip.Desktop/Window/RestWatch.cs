@@ -5,7 +5,7 @@ namespace HotelStrip.Desktop.Window;
 /// <summary>
 /// Tells when the game is at rest: the player has done nothing for <see cref="CalmAfter"/> and nothing on screen
 /// moves by itself but the town (its cars, the money counting up). An idle game at rest is drawn at
-/// <see cref="CalmFrameRate"/>, which looks the same and costs half the processor; the first input, or a dialog,
+/// <see cref="CalmFrameRate"/>, which looks much the same and costs less than half the processor; the first input, or a dialog,
 /// ad or tutorial starting to move, brings the full rate back at once.
 /// </summary>
 internal sealed class RestWatch(Func<long>? clock = null)
@@ -13,8 +13,11 @@ internal sealed class RestWatch(Func<long>? clock = null)
     /// <summary>How long without input (and with nothing animating) before the game calms down.</summary>
     public static readonly TimeSpan CalmAfter = TimeSpan.FromSeconds(5);
 
-    /// <summary>Frames a second at rest: the cars still drive smoothly.</summary>
-    public const int CalmFrameRate = 30;
+    /// <summary>
+    /// Frames a second at rest: a film's rate, at which the cars still drive smoothly. At 30 a software renderer
+    /// still used a little over half of what a bare loop at 60 does; at 24, well under half.
+    /// </summary>
+    public const int CalmFrameRate = 24;
 
     private static readonly long CalmTicks = (long)(CalmAfter.TotalSeconds * Stopwatch.Frequency);
 

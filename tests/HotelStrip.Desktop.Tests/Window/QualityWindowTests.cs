@@ -26,7 +26,7 @@ public partial class QualityWindowTests(XServer x) : IClassFixture<XServer>
     }
 
     [Fact]
-    public void Left_alone_the_window_calms_to_30_frames_a_second_and_a_move_of_the_mouse_brings_the_full_rate_back()
+    public void Left_alone_the_window_calms_to_24_frames_a_second_and_a_move_of_the_mouse_brings_the_full_rate_back()
     {
         using var data = new TempFolder();
         // The tutorial done and saved a moment ago: only the welcome-back card shows, and it holds still.
@@ -35,7 +35,7 @@ public partial class QualityWindowTests(XServer x) : IClassFixture<XServer>
             "{ \"Money\": 1000.0, \"elapsedTime\": " + now + ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": true }");
         using var game = GameProcess.Start(x.Display, "--data-dir", data.Path, "--dev");
         string window = x.WaitForWindow(game, settleMilliseconds: 0);
-        Assert.True(game.WaitForOutput("At rest: 30 frames a second", TimeSpan.FromSeconds(20)), game.Output);
+        Assert.True(game.WaitForOutput("At rest: 24 frames a second", TimeSpan.FromSeconds(20)), game.Output);
         Assert.DoesNotContain("Busy again", game.Output);
 
         x.XDoTool("mousemove", "--window", window, "200", "300");

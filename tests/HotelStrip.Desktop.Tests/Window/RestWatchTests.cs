@@ -39,9 +39,10 @@ public class RestWatchTests
     }
 
     [Theory]
-    [InlineData(0, 30)]   // uncapped
-    [InlineData(66, 30)]  // the display's rate, with the pacer's margin
-    [InlineData(30, 30)]  // power saver is calm already
+    [InlineData(0, 24)]   // uncapped
+    [InlineData(66, 24)]  // the display's rate, with the pacer's margin
+    [InlineData(30, 24)]  // power saver
+    [InlineData(24, 24)]
     [InlineData(20, 20)]  // a lower cap is never raised
     public void At_rest_the_rate_is_the_calm_one_or_a_lower_cap(int usual, int atRest)
     {
