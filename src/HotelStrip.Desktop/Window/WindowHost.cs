@@ -177,6 +177,7 @@ internal static class WindowHost
         // A benchmark (--uncapped) and a test's own cap (--fps-cap) want every frame they asked for.
         bool calms = !options.Uncapped && options.FrameCap is null;
         var lastPointer = System.Numerics.Vector2.Zero;
+        bool heapTrimmed = false;
         int refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         int level = -1;
         GraphicsPreset preset = default;
@@ -244,8 +245,14 @@ internal static class WindowHost
                 engine.Step(resuming ? ResumeFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
                 bool acted = resuming || Raylib.IsWindowResized() || InputBridge.PlayerActed(engine.Input, ref lastPointer);
                 resuming = false;
-                if (calms && rest.Update(acted, engine.IsAnimating || TutorialRuns()))
+                if (rest.Update(acted, engine.IsAnimating || TutorialRuns()) && calms)
                     Log.Debug(rest.AtRest ? $"At rest: {RestWatch.CalmFrameRate} frames a second" : "Busy again: the full frame rate");
+                // The start's leftovers go back to the system the first time the game rests, when nobody waits on a frame.
+                if (rest.AtRest && !heapTrimmed)
+                {
+                    NativeHeap.Trim();
+                    heapTrimmed = true;
+                }
             }
             frames++;
             bool lastFrame = options.Frames is int limit && frames >= limit;
@@ -300,7 +307,7 @@ internal static class WindowHost
             else
             {
                 int rate = PacedRate(options, preset, level);
-                var wait = pacer.WaitAfterFrame(rest.AtRest ? rest.Rate(rate) : rate);
+                var wait = pacer.WaitAfterFrame(calms && rest.AtRest ? rest.Rate(rate) : rate);
                 if (wait >= TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
             }
         }
