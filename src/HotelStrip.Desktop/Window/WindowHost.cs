@@ -168,8 +168,13 @@ internal static class WindowHost
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
-        // With smoothed edges the interface is drawn every frame, so its curves are smoothed too.
-        using var uiPicture = new UiPicture(ui) { Enabled = !multisampled };
+        // With smoothed edges the interface's picture is multisampled as the window is, so its curves stay smooth;
+        // where that cannot be made, it is drawn every frame.
+        using var uiPicture = new UiPicture(ui)
+        {
+            Enabled = !multisampled || MultisampledCanvas.Available,
+            Samples = multisampled && MultisampledCanvas.Available ? new MultisampledCanvas(4) : null,
+        };
         using var still = new StillFrame();
         var focus = new FocusWatch();
         var pacer = new FramePacer();
