@@ -64,6 +64,38 @@ public partial class QualityWindowTests(XServer x) : IClassFixture<XServer>
     }
 
     [Fact]
+    public void HD_keeps_the_interface_smooth_edged_once_its_picture_is_kept()
+    {
+        // Four seconds in, the interface has held still long enough to be drawn from its kept picture.
+        int plain = ShadesAtTheMoneyPanelsCorner(Screenshot("1"));
+        int smooth = ShadesAtTheMoneyPanelsCorner(Screenshot("2"));
+        Assert.True(smooth >= plain + 4, $"shades at the money panel's rounded corner: HD {smooth}, default {plain}");
+
+        Picture Screenshot(string quality)
+        {
+            using var data = new TempFolder();
+            string file = data.File("shot.png");
+            var (code, output, errors) = GameProcess.Run(x.Display, "--quality", quality, "--frames", "240", "--seed", "1", "--screenshot", file, "--data-dir", data.Path);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+            return Picture.Load(file);
+        }
+    }
+
+    /// <summary>
+    /// The colours around the rounded top-left corner of the money panel: the sky, the panel, its outline, and with
+    /// smoothed edges the in-between shades along the curve.
+    /// </summary>
+    private static int ShadesAtTheMoneyPanelsCorner(Picture picture)
+    {
+        var shades = new HashSet<(byte, byte, byte)>();
+        for (int y = 6; y < 28; y++)
+        {
+            for (int x = 6; x < 28; x++) shades.Add(picture[x, y]);
+        }
+        return shades.Count;
+    }
+
+    [Fact]
     public void In_the_background_the_game_redraws_a_few_times_a_second_and_uses_next_to_no_processor()
     {
         using var data = new TempFolder();
