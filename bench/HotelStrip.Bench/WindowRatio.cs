@@ -13,7 +13,7 @@ namespace HotelStrip.Bench;
 /// against the bare loop capped at 60 frames a second with Raylib's own pacing.
 ///
 /// <c>window [--rounds N] [--sizes 540x960,720x1280] [--qualities 1] [--frames N] [--rest-seconds S] [--rest-rounds N] [--no-build]</c>
-/// (<c>--quality N</c> is one level; <c>--rest-seconds 0</c> leaves the resting runs out.)
+/// (<c>--quality N</c> is one level; <c>--rest-seconds 0</c> leaves the resting runs out, <c>--rounds 0</c> the frames.)
 /// </summary>
 public static partial class WindowRatio
 {
@@ -58,7 +58,8 @@ public static partial class WindowRatio
         using var display = VirtualDisplay.Start();
         Console.WriteLine($"window: qualities {string.Join(",", qualities)}, {frames} measured frames a run, {rounds} rounds, display {display.Name}; "
             + "the machine may be shared, so only these interleaved ratios mean anything, not the times themselves");
-        foreach (int quality in qualities)
+        // --rounds 0 leaves the frames out, for the resting runs alone.
+        foreach (int quality in rounds > 0 ? qualities : [])
         {
             bool msaa = quality >= 2; // the game's HD window is 4x multisampled
             foreach (var (w, h) in sizes)

@@ -4,13 +4,13 @@ namespace HotelStrip.Desktop.Window;
 
 /// <summary>
 /// Tells when the game is at rest: the player has done nothing for <see cref="CalmAfter"/> and nothing on screen
-/// moves by itself but the town (its cars, the money counting up). An idle game at rest is drawn at
+/// moves by itself but the town (its cars, the money counting up): no view sliding, no ad video, no tutorial. An idle game at rest is drawn at
 /// <see cref="CalmFrameRate"/>, which looks much the same and costs less than half the processor; the first input, or a dialog,
 /// ad or tutorial starting to move, brings the full rate back at once.
 /// </summary>
 internal sealed class RestWatch(Func<long>? clock = null)
 {
-    /// <summary>How long without input (and with nothing animating) before the game calms down.</summary>
+    /// <summary>How long without input before the game calms down (once nothing animates).</summary>
     public static readonly TimeSpan CalmAfter = TimeSpan.FromSeconds(5);
 
     /// <summary>
@@ -34,8 +34,10 @@ internal sealed class RestWatch(Func<long>? clock = null)
     public bool Update(bool playerActed, bool animating)
     {
         long time = now();
-        if (playerActed || animating || busySince == long.MinValue) busySince = time;
-        bool atRest = time - busySince >= CalmTicks;
+        // Input keeps the full rate a while, as more usually follows; an animation only while it runs, as offers
+        // come and go on their own all the time in an idle town.
+        if (playerActed || busySince == long.MinValue) busySince = time;
+        bool atRest = !animating && time - busySince >= CalmTicks;
         bool changed = atRest != AtRest;
         AtRest = atRest;
         return changed;

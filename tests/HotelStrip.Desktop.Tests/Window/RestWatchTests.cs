@@ -10,7 +10,7 @@ public class RestWatchTests
     private void Pass(double seconds) => now += (long)(seconds * Stopwatch.Frequency);
 
     [Fact]
-    public void Calm_comes_after_five_quiet_seconds_and_goes_at_the_first_input_or_animation()
+    public void Calm_comes_five_seconds_after_the_last_input_and_waits_for_animations_to_end()
     {
         var rest = new RestWatch(() => now);
         Assert.False(rest.Update(playerActed: false, animating: false)); // the first frame counts as busy
@@ -26,14 +26,22 @@ public class RestWatchTests
         Assert.True(rest.Update(playerActed: true, animating: false));
         Assert.False(rest.AtRest);
 
-        // A dialog sliding in long after the last input holds the full rate while it moves, and five seconds after.
+        // An offer sliding in long after the last input holds the full rate only while it moves.
         Pass(6);
         Assert.True(rest.Update(false, false));
         Assert.True(rest.Update(false, animating: true));
-        Pass(4);
+        Assert.False(rest.AtRest);
+        Pass(0.25);
+        Assert.False(rest.Update(false, animating: true));
+        Assert.True(rest.Update(false, false));
+        Assert.True(rest.AtRest);
+
+        // Input during an animation: five seconds from the input, however soon the animation ends.
+        rest.Update(playerActed: true, animating: true);
+        Pass(0.25);
         rest.Update(false, false);
         Assert.False(rest.AtRest);
-        Pass(1.1);
+        Pass(5);
         rest.Update(false, false);
         Assert.True(rest.AtRest);
     }
