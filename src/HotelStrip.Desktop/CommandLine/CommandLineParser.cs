@@ -25,6 +25,8 @@ internal static class CommandLineParser
             (o, v) => o.DataDirectory = RequireNonEmpty("--data-dir", v)),
         new("--headless", null, "run without a window on a fixed 1/60 s step, as fast as it goes",
             (o, _) => o.Headless = true),
+        new("--fast-forward", null, "with --headless: leave out the traffic and the saves every minute (it still saves at the end), for the fastest run",
+            (o, _) => o.FastForward = true),
         new("--frames", "N", "stop after N frames, saving as when the window is closed",
             (o, v) => o.Frames = ParseInt("--frames", v, min: 1)),
         new("--screenshot", "FILE", "write a PNG of the last frame to FILE (needs a window)",
@@ -123,6 +125,8 @@ internal static class CommandLineParser
 
         if (options.SimulateHours is null && (options.PlotPath is not null || options.SimulateAds || options.SimulateSell))
             throw new CommandLineException("--plot, --ads and --sell go with --simulate HOURS");
+        if (options.FastForward && !options.Headless)
+            throw new CommandLineException("--fast-forward runs without a window, so it needs --headless");
         if (options.Headless && options.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window, so it cannot be used with --headless");
         return options;

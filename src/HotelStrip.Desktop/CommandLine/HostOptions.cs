@@ -11,6 +11,9 @@ internal sealed class HostOptions
     /// <summary>No window and no graphics at all: the same game on a fixed time step, as fast as it runs.</summary>
     public bool Headless { get; set; }
 
+    /// <summary>With <see cref="Headless"/>: no traffic and no saves every minute (only the last), as nobody watches.</summary>
+    public bool FastForward { get; set; }
+
     /// <summary>Stop after this many frames, quitting as a closed window does (so the game saves).</summary>
     public int? Frames { get; set; }
 

@@ -13,6 +13,12 @@ internal static class TestHooks
     public static void Apply(HostOptions options, GameEngine engine)
     {
         if (options.TrafficDensity is int cars && Traffic.Instance.IsAlive()) Traffic.Instance.trafficDensity = cars;
+        if (options.FastForward)
+        {
+            // Nobody watches: the cars would only cost time, and a save a minute only disk writes.
+            if (Traffic.Instance.IsAlive()) Traffic.Instance.trafficDensity = 0;
+            if (engine.ActiveScene?.FindFirst<MainGameLoop>() is { } loop) loop.saveEveryMinute = false;
+        }
         if (options.TimeScale is float scale) engine.FrameTime.TimeScale = scale;
         if (options.UiMapPath is { } map) engine.AddSystem(new UiMapWriter(engine, map), FramePhase.Late);
         if (options.TestOffers)

@@ -170,10 +170,30 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
                 }
                 Rectangle* recs = null;
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+                Trim(ref atlas, glyphs, recs, codepoints.Length);
                 prepared.Add(new PreparedSize(size, codepoints.Length, glyphs, recs, atlas));
             }
         }
         return prepared.ToArray();
+    }
+
+    /// <summary>
+    /// Raylib makes every atlas a square of a power of two, so the large bold size's glyphs fill little more than half
+    /// of 2048x2048 (8 MB on the graphics card): the rows below the last glyph are cut off, which moves no glyph. Each
+    /// glyph's own image, copied into the atlas, is let go as well; drawing needs only the atlas and the glyphs' places.
+    /// </summary>
+    private static void Trim(ref Image atlas, GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        // Whole rows of four, with the padding below the last glyph kept, so bilinear filtering reads what it did.
+        int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(bottom) + GlyphPadding + 3) / 4 * 4);
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
     }
 
     /// <summary>Sends every atlas not yet on the graphics card there now, so no later text waits for one.</summary>

@@ -34,8 +34,14 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
     private bool unchanged;
     private int veilIndex = -1;
 
-    /// <summary>Off draws the list every frame: with smoothed edges, which a picture would not keep, for one.</summary>
+    /// <summary>Off draws the list every frame (a window with smoothed edges where no multisampled picture can be made).</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>
+    /// Set for a window with smoothed edges: the picture is drawn with as many samples a pixel, so it keeps them.
+    /// Null draws it plain.
+    /// </summary>
+    public MultisampledCanvas? Samples { get; set; }
 
     /// <summary>Whether the last frame came from the kept picture.</summary>
     public bool UsedPicture { get; private set; }
@@ -147,7 +153,8 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
             picture = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
         }
-        Raylib.BeginTextureMode(canvas);
+        bool sampled = Samples is { } samples && samples.Begin(width, height);
+        if (!sampled) Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         // Colour weighted by its own opacity, opacity added up: what the list leaves, ready to lay over anything.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -174,7 +181,8 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
         }
         ui.Covered = null;
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        if (sampled) Samples!.EndInto(canvas);
+        else Raylib.EndTextureMode();
         // Drawing from a texture that is also drawn into costs the software renderer a check every frame; a
         // plain copy, made once per picture, does not.
         var pixels = Raylib.LoadImageFromTexture(canvas.Texture);
@@ -198,7 +206,11 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
         Raylib.EndBlendMode();
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        Samples?.Dispose();
+    }
 
     private void Unload()
     {

@@ -39,6 +39,25 @@ internal static class InputBridge
         FeedDroppedFiles(input);
     }
 
+    /// <summary>
+    /// Whether the player did anything this frame, read from what the engine made of the frame's input: a move of
+    /// the pointer, a button or key held or let go, the wheel, a file dropped. <paramref name="lastPointer"/> keeps
+    /// the pointer's place from one frame to the next.
+    /// </summary>
+    public static bool PlayerActed(InputState input, ref Vector2 lastPointer)
+    {
+        bool moved = input.PointerPosition != lastPointer;
+        lastPointer = input.PointerPosition;
+        if (moved || input.PrimaryHeld || input.PrimaryReleasedThisFrame || input.ScrollDelta != 0f || input.DroppedFiles.Count > 0)
+            return true;
+        var keys = KeyMap.ToRaylib;
+        for (int k = 1; k < keys.Length; k++)
+        {
+            if (input.GetKey((Key)k) || input.GetKeyDown((Key)k) || input.GetKeyUp((Key)k)) return true;
+        }
+        return false;
+    }
+
     /// <summary>A save file dropped onto the window is the way in for an import.</summary>
     private static void FeedDroppedFiles(InputState input)
     {

@@ -210,11 +210,21 @@ internal static class WindowHost
     {
         var engine = session.Engine;
         var uiList = new UiDrawList();
-        // With smoothed edges the interface is drawn every frame, so its curves are smoothed too.
-        using var uiPicture = new UiPicture(ui) { Enabled = !multisampled };
+        // With smoothed edges the interface's picture is multisampled as the window is, so its curves stay smooth;
+        // where that cannot be made, it is drawn every frame.
+        using var uiPicture = new UiPicture(ui)
+        {
+            Enabled = !multisampled || MultisampledCanvas.Available,
+            Samples = multisampled && MultisampledCanvas.Available ? new MultisampledCanvas(4) : null,
+        };
         using var still = new StillFrame();
         var focus = new FocusWatch();
         var pacer = new FramePacer();
+        var rest = new RestWatch();
+        // A benchmark (--uncapped) and a test's own cap (--fps-cap) want every frame they asked for.
+        bool calms = !options.Uncapped && options.FrameCap is null;
+        var lastPointer = System.Numerics.Vector2.Zero;
+        bool heapTrimmed = false;
         int refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         int level = -1;
         GraphicsPreset preset = default;
@@ -282,7 +292,16 @@ internal static class WindowHost
                 InputBridge.Feed(engine.Input, height, clicks);
                 // Back from the background, the wait is not game time.
                 engine.Step(resuming ? ResumeFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                bool acted = resuming || Raylib.IsWindowResized() || InputBridge.PlayerActed(engine.Input, ref lastPointer);
                 resuming = false;
+                if (rest.Update(acted, engine.IsAnimating || TutorialRuns()) && calms)
+                    Log.Debug(rest.AtRest ? $"At rest: {RestWatch.CalmFrameRate} frames a second" : "Busy again: the full frame rate");
+                // The start's leftovers go back to the system the first time the game rests, when nobody waits on a frame.
+                if (rest.AtRest && !heapTrimmed)
+                {
+                    NativeHeap.Trim();
+                    heapTrimmed = true;
+                }
             }
             frames++;
             bool lastFrame = options.Frames is int limit && frames >= limit;
@@ -339,7 +358,8 @@ internal static class WindowHost
             }
             else
             {
-                var wait = pacer.WaitAfterFrame(PacedRate(options, preset, level));
+                int rate = PacedRate(options, preset, level);
+                var wait = pacer.WaitAfterFrame(calms && rest.AtRest ? rest.Rate(rate) : rate);
                 if (wait >= TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
             }
         }
@@ -358,6 +378,9 @@ internal static class WindowHost
             $"Drew {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0} per second, frame cap {cap}){measured}"));
         return exitCode;
     }
+
+    /// <summary>The tutorial's hand bobs and its lines appear while it runs: that is no time to calm down.</summary>
+    private static bool TutorialRuns() => HotelStrip.Game.TutorialManager.Instance is { IsRunning: true } tutorial && tutorial.IsAlive();
 
     /// <summary>The frames a second the loop keeps to (0 for no cap): a test's --fps-cap wins over the quality level's.</summary>
     private static int FrameCap(HostOptions options, GraphicsPreset preset) =>

@@ -136,6 +136,12 @@ public sealed class GameEngine : IDisposable
     /// <summary>The ad settings read at start; they hold the SDK key, so never log them whole.</summary>
     public AdSettings AdSettings { get; }
 
+    /// <summary>
+    /// Whether the interface moves on its own this frame: a view showing or hiding, a bar filling, a tween, a list
+    /// gliding, or the ad video showing. A host may draw less often while this is false and the player does nothing.
+    /// </summary>
+    public bool IsAnimating => Ui.Animations.Count > 0 || Tweens.Count > 0 || Ui.Scrolling.AnyMoving || SimulatedAds.Overlay.IsShowing;
+
     /// <summary>Set when game code asked the app to close; the host then quits as if the window were closed.</summary>
     public bool QuitRequested { get; set; }
 

@@ -40,6 +40,19 @@ internal sealed class UiScrollSystem(GameEngine engine, UiSystem ui) : IFrameSys
         if (dragged == view) dragged = null;
     }
 
+    /// <summary>Whether a list glides or flings on by itself (a drag is the player's own doing).</summary>
+    public bool AnyMoving
+    {
+        get
+        {
+            for (int i = 0; i < views.Count; i++)
+            {
+                if (views[i].IsMoving) return true;
+            }
+            return false;
+        }
+    }
+
     public void OnFrame()
     {
         var input = engine.Input;

@@ -18,6 +18,9 @@ public sealed class MainGameLoop : Component
     private float saveTimer;
     private readonly float saveTreshold = 60f;
 
+    /// <summary>Off for a fast-forward nobody watches: it then saves only on pause and quit.</summary>
+    public bool saveEveryMinute = true;
+
     protected override void OnCreate() => SceneSingleton<MainGameLoop>.KeepFirst(this);
 
     /// <summary>The first frame settles the time since the last save before this launch.</summary>
@@ -62,7 +65,7 @@ public sealed class MainGameLoop : Component
     {
         // By the first frame's update every owner has taken its values from the save: say what had to be repaired.
         SaveLoad.ReportRepairs();
-        if (saveTimer > saveTreshold)
+        if (saveEveryMinute && saveTimer > saveTreshold)
         {
             SaveLoad.ForceSave();
             saveTimer = 0;

@@ -10,6 +10,7 @@ public class CommandLineTests
         var parts = new List<string>();
         if (o.DataDirectory is not null) parts.Add("data-dir=" + o.DataDirectory);
         if (o.Headless) parts.Add("headless");
+        if (o.FastForward) parts.Add("fast-forward");
         if (o.Frames is int frames) parts.Add("frames=" + frames);
         if (o.ScreenshotPath is not null) parts.Add("screenshot=" + o.ScreenshotPath);
         if (o.Seed is int seed) parts.Add("seed=" + seed);
@@ -39,6 +40,7 @@ public class CommandLineTests
     [InlineData(new[] { "--log-input" }, "log-input")]
     [InlineData(new[] { "--fps-cap", "30" }, "fps-cap=30")]
     [InlineData(new[] { "--dev", "--headless" }, "headless dev")]
+    [InlineData(new[] { "--fast-forward", "--headless" }, "headless fast-forward")]
     [InlineData(new[] { "--traffic", "0", "--test-golden-car", "--test-time-scale", "2.5" }, "traffic=0 test-golden-car time-scale=2.5")]
     [InlineData(new[] { "--quality", "0", "--uncapped" }, "quality=0 uncapped")]
     [InlineData(new[] { "--quality=2" }, "quality=2")]
@@ -64,6 +66,7 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "100x100" }, "--size expects WIDTHxHEIGHT between 160 and 8192 pixels, such as 540x960, not '100x100'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window, so it cannot be used with --headless")]
     [InlineData(new[] { "--traffic", "-1" }, "--traffic must be at least 0, not -1")]
+    [InlineData(new[] { "--fast-forward" }, "--fast-forward runs without a window, so it needs --headless")]
     [InlineData(new[] { "--test-time-scale", "0" }, "--test-time-scale expects a number above 0 and up to 100, not '0'")]
     public void Bad_arguments_exit_with_code_2_and_say_what_is_wrong(string[] args, string message)
     {

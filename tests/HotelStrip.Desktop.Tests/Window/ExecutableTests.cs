@@ -17,6 +17,23 @@ public class ExecutableTests
         Assert.Equal("", errors);
     }
 
+    [Fact]
+    public void A_headless_fast_forward_saves_only_at_the_end_where_a_plain_one_saves_every_minute()
+    {
+        // Two minutes of game time at 1/60 s a frame.
+        Assert.Equal(3, Saves("--headless", "--frames", "7300"));
+        Assert.Equal(1, Saves("--headless", "--fast-forward", "--frames", "7300"));
+
+        static int Saves(params string[] args)
+        {
+            using var data = new TempFolder();
+            var (code, output, errors) = GameProcess.Run(display: null, [.. args, "--data-dir", data.Path, "--seed", "3"]);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+            Assert.True(File.Exists(data.File("Save.json")), output);
+            return output.Split('\n').Count(line => line.StartsWith("Save " + data.Path, StringComparison.Ordinal));
+        }
+    }
+
     [Theory]
     [InlineData(null, "no display found")]
     [InlineData(":4271", "the display :4271 cannot be opened")] // named, but no X server answers there

@@ -26,6 +26,27 @@ public partial class QualityWindowTests(XServer x) : IClassFixture<XServer>
     }
 
     [Fact]
+    public void Left_alone_the_window_calms_to_24_frames_a_second_and_a_move_of_the_mouse_brings_the_full_rate_back()
+    {
+        using var data = new TempFolder();
+        // The tutorial done and saved a moment ago: only the welcome-back card shows, and it holds still.
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        File.WriteAllText(data.File("Save.json"),
+            "{ \"Money\": 1000.0, \"elapsedTime\": " + now + ", \"buildings\": [], \"cameraLocationX\": -3.5, \"tutorialCompleted\": true }");
+        using var game = GameProcess.Start(x.Display, "--data-dir", data.Path, "--dev");
+        string window = x.WaitForWindow(game, settleMilliseconds: 0);
+        Assert.True(game.WaitForOutput("At rest: 24 frames a second", TimeSpan.FromSeconds(20)), game.Output);
+        Assert.DoesNotContain("Busy again", game.Output);
+
+        x.XDoTool("mousemove", "--window", window, "200", "300");
+        Thread.Sleep(100);
+        x.XDoTool("mousemove", "--window", window, "220", "320");
+        Assert.True(game.WaitForOutput("Busy again: the full frame rate", TimeSpan.FromSeconds(5)), game.Output);
+        WindowCloser.RequestClose(x.Display, window);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+
+    [Fact]
     public void HD_opens_a_window_with_smoothed_edges_and_the_next_start_keeps_them_until_the_level_changes()
     {
         using var data = new TempFolder();
@@ -40,6 +61,38 @@ public partial class QualityWindowTests(XServer x) : IClassFixture<XServer>
             Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
             return output;
         }
+    }
+
+    [Fact]
+    public void HD_keeps_the_interface_smooth_edged_once_its_picture_is_kept()
+    {
+        // Four seconds in, the interface has held still long enough to be drawn from its kept picture.
+        int plain = ShadesAtTheMoneyPanelsCorner(Screenshot("1"));
+        int smooth = ShadesAtTheMoneyPanelsCorner(Screenshot("2"));
+        Assert.True(smooth >= plain + 4, $"shades at the money panel's rounded corner: HD {smooth}, default {plain}");
+
+        Picture Screenshot(string quality)
+        {
+            using var data = new TempFolder();
+            string file = data.File("shot.png");
+            var (code, output, errors) = GameProcess.Run(x.Display, "--quality", quality, "--frames", "240", "--seed", "1", "--screenshot", file, "--data-dir", data.Path);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+            return Picture.Load(file);
+        }
+    }
+
+    /// <summary>
+    /// The colours around the rounded top-left corner of the money panel: the sky, the panel, its outline, and with
+    /// smoothed edges the in-between shades along the curve.
+    /// </summary>
+    private static int ShadesAtTheMoneyPanelsCorner(Picture picture)
+    {
+        var shades = new HashSet<(byte, byte, byte)>();
+        for (int y = 6; y < 28; y++)
+        {
+            for (int x = 6; x < 28; x++) shades.Add(picture[x, y]);
+        }
+        return shades.Count;
     }
 
     [Fact]

@@ -43,6 +43,19 @@ public class AdOverlayTests
     private static Vector2 PointerAt(RectangleF r, float fx = 0.5f, float fy = 0.5f) => new(r.X + r.Width * fx, Height - (r.Y + r.Height * fy));
 
     [Fact]
+    public void The_engine_counts_the_ad_video_as_animating_until_it_closes()
+    {
+        var (runner, ads, _, _) = StartShowing();
+        using (runner)
+        {
+            Assert.True(runner.Engine.IsAnimating);
+            ads.Overlay.Close();
+            runner.Step();
+            Assert.False(runner.Engine.IsAnimating);
+        }
+    }
+
+    [Fact]
     public void While_the_ad_shows_taps_reach_nothing_beneath_and_its_buttons_work()
     {
         var (runner, ads, journal, probe) = StartShowing();

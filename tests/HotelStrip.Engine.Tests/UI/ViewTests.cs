@@ -57,6 +57,30 @@ public class ViewTests
     }
 
     [Fact]
+    public void The_engine_says_it_animates_while_a_view_moves_or_a_tween_runs_and_not_once_they_end()
+    {
+        using var ui = ViewScene(out var view);
+        view.Hide(instant: true);
+        ui.Step();
+        var engine = ui.Runner.Engine;
+        Assert.False(engine.IsAnimating);
+
+        view.Show();
+        ui.Step(0.1f);
+        Assert.True(engine.IsAnimating);
+        ui.Step(0.2f);
+        Assert.Equal(ViewVisibility.Visible, view.Visibility);
+        Assert.False(engine.IsAnimating);
+
+        Tweens.PunchLocalPosition(view.Transform, new Vector3(0, 10, 0), 0.5f, 5, 1f, false);
+        ui.Step(0.1f);
+        Assert.True(engine.IsAnimating);
+        ui.Step(0.3f);
+        ui.Step(0.3f);
+        Assert.False(engine.IsAnimating);
+    }
+
+    [Fact]
     public void Showing_and_hiding_take_a_quarter_second_of_real_time_and_report_progress_all_the_way()
     {
         using var ui = ViewScene(out var view);
