@@ -1,6 +1,7 @@
 using HotelStrip.Desktop.CommandLine;
 using HotelStrip.Engine;
-using HotelStrip.Game;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Traffic;
 
 namespace HotelStrip.Desktop.Diagnostics;
 

@@ -1,8 +1,10 @@
-using System.Globalization;
-using System.Collections;
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Ads;
 
-namespace HotelStrip.Game;
+using System.Collections;
+using System.Globalization;
+using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Traffic;
 
 /// <summary>
 /// Sells income boosts for rewarded ads. On a fixed schedule of real seconds it asks for ads for the offers and

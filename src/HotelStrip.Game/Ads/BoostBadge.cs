@@ -1,8 +1,9 @@
+namespace HotelStrip.Game.Ads;
+
 using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Economy;
 
 /// <summary>
 /// The little badge beside the money bar while boosts run: the income multiplier they make together and the time

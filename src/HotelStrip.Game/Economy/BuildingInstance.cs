@@ -1,6 +1,10 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Economy;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
+using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Interaction;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.World;
 
 /// <summary>
 /// A hotel in the town. It is bought once, which unlocks its first four slots at level 1; then each slot is

@@ -1,8 +1,10 @@
+namespace HotelStrip.Game.Economy;
+
 using System.Globalization;
 using HotelStrip.Engine;
-using MoneyText = HotelStrip.Game.Money;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Session;
+using MoneyText = HotelStrip.Game.Economy.Money;
 
 /// <summary>
 /// The money ledger: the one balance, the income the owned hotels pay each economy cycle, the registered

@@ -1,8 +1,8 @@
+namespace HotelStrip.Game.Town;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game.Town;
 
 /// <summary>Bobs a UI element up and down about where it was laid out, on real time: the tutorial's pointing hand.</summary>
 public sealed class Bob : Component

@@ -1,8 +1,13 @@
+namespace HotelStrip.Game.Town;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game.Town;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Keyboard;
+using HotelStrip.Game.Settings;
+using HotelStrip.Game.Shared;
 
 /// <summary>
 /// The bottom bar: "Hotels" opens the list of the strip's hotels, "Upgrade" marks the owned hotels that have an

@@ -1,8 +1,10 @@
+namespace HotelStrip.Game.Town;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game.Town;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Shared;
 
 /// <summary>The money bar at the top of the screen: the balance with its coin, and the income per second.</summary>
 public static class MoneyDisplayUi

@@ -1,8 +1,24 @@
+namespace HotelStrip.Game.Town;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game.Town;
+using HotelStrip.Game.Achievements;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Audio;
+using HotelStrip.Game.Backups;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Keyboard;
+using HotelStrip.Game.LongGame;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Session;
+using HotelStrip.Game.Settings;
+using HotelStrip.Game.Shared;
+using HotelStrip.Game.Statistics;
+using HotelStrip.Game.Tooling;
+using HotelStrip.Game.Tutorial;
+using HotelStrip.Game.World;
 
 /// <summary>
 /// The game's one scene: a beach strip of hotels to buy and upgrade. The recipe builds the game's singletons,

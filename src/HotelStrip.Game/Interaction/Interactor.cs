@@ -1,0 +1,96 @@
+namespace HotelStrip.Game.Interaction;
+
+using HotelStrip.Engine;
+using HotelStrip.Engine.UI;
+using HotelStrip.Game.Hotels;
+
+/// <summary>
+/// Turns a tap into a call on the world object under the finger. A touch that moved for longer than a tenth of
+/// a second is a drag (the camera's pan) and calls nothing; a tap over the interface belongs to the interface; a
+/// tap that hits nothing tappable closes the building panel.
+/// </summary>
+public sealed class Interactor : Component, IInteractor
+{
+    private const float RayLength = 1000f;
+
+    /// <summary>The current touch counts as a drag.</summary>
+    public bool isFingerMoved;
+
+    /// <summary>The current touch has moved at least once.</summary>
+    public bool isFingerMovedActually;
+
+    /// <summary>Layers the world ray may hit: the hotels' and the golden car's.</summary>
+    public LayerMask HitLayer = LayerMask.Everything;
+
+    /// <summary>Seconds a touch may have been moving and still end as a tap.</summary>
+    public readonly float fingerMoveErrorTreshold = 0.1f;
+
+    /// <summary>Seconds since the touch first moved, in scaled frame time.</summary>
+    public float fingerMoveErrorCounter;
+
+    private Action? onTouchMoved;
+    private Action? onTouchEnded;
+
+    /// <summary>True when a touch is present and the interface has an element under the first touch.</summary>
+    public static bool IsPointerOverUIObject() =>
+        Input.TouchCount > 0 && EventSystem.IsPointerOverUI(Input.GetTouch(0).Position);
+
+    protected override void OnStart()
+    {
+        onTouchMoved = () => isFingerMovedActually = true;
+        onTouchEnded = OnTouchEnded;
+        MobileInputEvents.TouchMoved += onTouchMoved;
+        MobileInputEvents.TouchEnded += onTouchEnded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onTouchMoved is not null) MobileInputEvents.TouchMoved -= onTouchMoved;
+        if (onTouchEnded is not null) MobileInputEvents.TouchEnded -= onTouchEnded;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (isFingerMovedActually)
+        {
+            if (fingerMoveErrorCounter > fingerMoveErrorTreshold) isFingerMoved = true;
+            else fingerMoveErrorCounter += Time.DeltaTime;
+        }
+        else
+        {
+            fingerMoveErrorCounter = 0;
+            isFingerMoved = false;
+        }
+    }
+
+    /// <summary>Casts the tap into the world: a hit tappable object hears it, anything else closes the building panel.</summary>
+    public void Interact()
+    {
+        if (IsPointerOverUIObject()) return;
+        var camera = Camera.Main;
+        if (camera is null) return;
+
+        var ray = camera.ScreenPointToRay(Input.PointerPosition);
+        if (Physics.Raycast(ray, out var hit, RayLength, HitLayer))
+        {
+            var body = hit.Collider.AttachedRigidbody;
+            var tappable = body.IsAlive() ? body.GetComponent<Interactable>() : null;
+            if (tappable.IsAlive())
+            {
+                tappable.Interact(this);
+                return;
+            }
+        }
+
+        var panel = BuildingMenu.Instance;
+        if (!panel.IsAlive()) return;
+        panel.Hide();
+        panel.TargetBuilding = null;
+    }
+
+    private void OnTouchEnded()
+    {
+        if (!isFingerMoved) Interact();
+        isFingerMovedActually = false;
+    }
+}
