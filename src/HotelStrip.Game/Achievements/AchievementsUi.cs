@@ -4,7 +4,6 @@ using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Shared;
-using HotelStrip.Game.Town;
 
 /// <summary>The achievements in the town: the keeper, the toast under the money bar and the Achievements list.</summary>
 public static class AchievementsUi
@@ -21,7 +20,7 @@ public static class AchievementsUi
 
     private static void BuildToast(TownRefs town)
     {
-        var holder = UiBuilder.Element(town.CanvasRoot, "AchievementToast", UiLayout.TopBand(MoneyDisplayUi.BarHeight + 250f, MoneyDisplayUi.Margin));
+        var holder = UiBuilder.Element(town.CanvasRoot, "AchievementToast", UiLayout.TopBand(TownLayout.MoneyBarHeight + 250f, TownLayout.ScreenMargin));
         // A tap on the note opens the list it belongs to.
         var card = UiBuilder.Button(holder, "Card", UiLayout.At(Anchor.Bottom, new Vector2(860, 100), new Vector2(0, 0)), TownPalette.Bar, cornerRadius: 40f);
         card.OnClick.AddListener(AchievementsView.Open);
@@ -43,7 +42,7 @@ public static class AchievementsUi
         var all = AchievementList.All;
         int count = all.Count;
         float height = 170f + 70f + count * (RowHeight + RowGap) + 24f;
-        var sheet = BottomBarUi.Sheet(town, "AchievementsView", height, "Achievements", IconShape.Star, out var wrapper);
+        var sheet = TownSheet.Titled(town, "AchievementsView", height, "Achievements", IconShape.Star, out var wrapper);
         var view = wrapper.GameObject.AddComponent<AchievementsView>();
         view.summary = UiBuilder.Label(sheet, "Summary", UiLayout.At(Anchor.Top, new Vector2(900, 60), new Vector2(0, -170)), "", 38f, TownPalette.SheetMuted);
         view.statuses = new TextLabel?[count];

@@ -4,7 +4,6 @@ using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Shared;
-using HotelStrip.Game.Town;
 
 /// <summary>
 /// The ad offers on screen: the column of offer buttons at the right edge under the money bar, the boost badge
@@ -20,7 +19,7 @@ public static class AdsUi
 
     public const float OfferSize = 156f;
     public const float OfferSpacing = 180f;
-    private const float BelowBar = MoneyDisplayUi.Margin + MoneyDisplayUi.BarHeight + 28f;
+    private const float BelowBar = TownLayout.ScreenMargin + TownLayout.MoneyBarHeight + 28f;
 
     public const float InfoCardWidth = 860f;
     public const float InfoCardHeight = 1080f;
@@ -42,7 +41,7 @@ public static class AdsUi
     private static void BuildOfferColumn(RectTransform canvas)
     {
         var column = UiBuilder.Element(canvas, OfferColumnName,
-            UiLayout.At(Anchor.TopRight, new Vector2(OfferSize + 24f, OfferSpacing * 4f), new Vector2(-MoneyDisplayUi.Margin + 8f, -BelowBar)));
+            UiLayout.At(Anchor.TopRight, new Vector2(OfferSize + 24f, OfferSpacing * 4f), new Vector2(-TownLayout.ScreenMargin + 8f, -BelowBar)));
         column.GameObject.AddComponent<UIGroup>();
         var holder = column.GameObject.AddComponent<AdHolder>();
         holder.offerButtonTemplate = new Template("OfferButton", BuildOfferButton);
@@ -103,7 +102,7 @@ public static class AdsUi
     private static void BuildBoostBadge(RectTransform canvas)
     {
         var view = UiBuilder.View(canvas, BoostBadgeName,
-            UiLayout.At(Anchor.TopLeft, new Vector2(420f, 92f), new Vector2(MoneyDisplayUi.Margin + 8f, -BelowBar)), ViewAnimation.FadeScale);
+            UiLayout.At(Anchor.TopLeft, new Vector2(420f, 92f), new Vector2(TownLayout.ScreenMargin + 8f, -BelowBar)), ViewAnimation.FadeScale);
         var pill = UiBuilder.Panel(view.Transform, "Pill", UiLayout.Fill(), TownPalette.Action, 46f);
         pill.OutlineColor = Color.FromHex("#ffffff66");
         pill.OutlineWidth = 3f;

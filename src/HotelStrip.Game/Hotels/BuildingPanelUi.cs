@@ -5,7 +5,6 @@ using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Economy;
 using HotelStrip.Game.Shared;
-using HotelStrip.Game.Town;
 
 /// <summary>
 /// The building panel: a sheet (along the bottom, or at the side of a landscape window) with the hotel's name at the
@@ -15,7 +14,7 @@ using HotelStrip.Game.Town;
 /// </summary>
 public static class BuildingPanelUi
 {
-    public const float SheetHeight = 940f;
+    public const float SheetHeight = TownLayout.PanelSheetHeight;
     public const float HeaderHeight = 170f;
     public const float ConfirmHeight = 160f;
 
@@ -35,9 +34,9 @@ public static class BuildingPanelUi
 
     public static BuildingMenu Build(TownRefs town)
     {
-        var view = UiBuilder.View(town.CanvasRoot, "BuildingPanel", UiLayout.BottomBand(SheetHeight, MoneyDisplayUi.Margin), ViewAnimation.SlideFromBottom);
+        var view = UiBuilder.View(town.CanvasRoot, "BuildingPanel", UiLayout.BottomBand(SheetHeight, TownLayout.ScreenMargin), ViewAnimation.SlideFromBottom);
         // Over the bottom bar in portrait; beside the town in landscape, above the bar where the window is tall enough.
-        TownSheet.Place(view.GameObject, SheetHeight, bottom: MoneyDisplayUi.Margin, lowestBottom: MoneyDisplayUi.Margin);
+        TownSheet.Place(view.GameObject, SheetHeight, bottom: TownLayout.ScreenMargin, lowestBottom: TownLayout.ScreenMargin);
         var sheet = UiBuilder.Panel(view.Transform, "Sheet", UiLayout.Fill(), TownPalette.Sheet, 48f);
         sheet.OutlineColor = TownPalette.CardLine;
         sheet.OutlineWidth = 3f;

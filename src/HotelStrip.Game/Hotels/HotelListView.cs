@@ -5,7 +5,6 @@ using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Economy;
 using HotelStrip.Game.Shared;
-using HotelStrip.Game.Town;
 
 /// <summary>
 /// The "Hotels" view: every hotel of the strip with its name, and "Owned" or its price; the next one to buy shows
@@ -30,7 +29,7 @@ public sealed class HotelListView : Component
     public static UIViewCustom Build(TownRefs town)
     {
         int count = town.Hotels.Count;
-        var sheet = BottomBarUi.Sheet(town, "HotelsView", 170f + count * 128f + 24f, "Hotels", IconShape.Hotel, out var wrapper);
+        var sheet = TownSheet.Titled(town, "HotelsView", 170f + count * 128f + 24f, "Hotels", IconShape.Hotel, out var wrapper);
         var list = wrapper.GameObject.AddComponent<HotelListView>();
         list.hotels = new BuildingInstance[count];
         list.statusLabels = new TextLabel[count];

@@ -5,7 +5,6 @@ using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Ads;
 using HotelStrip.Game.Shared;
-using HotelStrip.Game.Town;
 using HotelStrip.Game.Tutorial;
 
 /// <summary>The red band under the money bar that says progress is not being saved, and why, while saves fail.</summary>
@@ -17,16 +16,16 @@ public static class SaveNoticeUi
 
     public static SaveProblemNotice Build(TownRefs town)
     {
-        float top = MoneyDisplayUi.Margin + MoneyDisplayUi.BarHeight + Gap;
+        float top = TownLayout.ScreenMargin + TownLayout.MoneyBarHeight + Gap;
         var band = UiBuilder.Panel(town.CanvasRoot, Name,
-            UiLayout.Stretch(MoneyDisplayUi.Margin, 0f, MoneyDisplayUi.Margin, 0f), TownPalette.Alert, 28f);
+            UiLayout.Stretch(TownLayout.ScreenMargin, 0f, TownLayout.ScreenMargin, 0f), TownPalette.Alert, 28f);
         var rect = (RectTransform)band.Transform;
         // A band of fixed height at the top, as wide as the money bar above it.
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.AnchoredPosition = new Vector2(0f, -top);
-        rect.SizeDelta = new Vector2(-2f * MoneyDisplayUi.Margin, Height);
+        rect.SizeDelta = new Vector2(-2f * TownLayout.ScreenMargin, Height);
         band.OutlineColor = Color.FromHex("#ffffff55");
         band.OutlineWidth = 2f;
         // Room for two lines, for a long reason in a narrow window.

@@ -10,7 +10,6 @@ using HotelStrip.Game.LongGame;
 using HotelStrip.Game.Session;
 using HotelStrip.Game.Shared;
 using HotelStrip.Game.Statistics;
-using HotelStrip.Game.Town;
 
 /// <summary>
 /// The settings sheet, a column of rows under its title: the power-saver and HD switches with a word on what waits
@@ -44,7 +43,7 @@ public static class SettingsUi
     {
         bool developer = Application.DeveloperMode;
         float height = SheetHeight + (developer ? DeveloperRowHeight + RowGap : 0f);
-        var sheet = BottomBarUi.Sheet(town, "SettingsView", height, "Settings", IconShape.Gear, out var wrapper);
+        var sheet = TownSheet.Titled(town, "SettingsView", height, "Settings", IconShape.Gear, out var wrapper);
         var view = wrapper.GameObject;
         var column = new Column(sheet);
 

@@ -3,8 +3,6 @@ namespace HotelStrip.Game.Shared;
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-using HotelStrip.Game.Hotels;
-using HotelStrip.Game.Town;
 
 /// <summary>
 /// How big the town's interface is drawn: window pixels per canvas unit, the same on each of its canvases. By default
@@ -32,8 +30,8 @@ public sealed class InterfaceScale : ICanvasScaler
     /// its full height and a strip of the town between them. Landscape: a side column, the boost badge beside it and
     /// the offer column at the right; the money bar and the panel at its full height with the margin under it.
     /// </summary>
-    public static readonly Vector2 LeastPortrait = new(1080f, TownSheet.Top + TownStripInView + BuildingPanelUi.SheetHeight + MoneyDisplayUi.Margin);
-    public static readonly Vector2 LeastLandscape = new(1760f, TownSheet.Top + BuildingPanelUi.SheetHeight + MoneyDisplayUi.Margin);
+    public static readonly Vector2 LeastPortrait = new(1080f, TownSheet.Top + TownStripInView + TownLayout.PanelSheetHeight + TownLayout.ScreenMargin);
+    public static readonly Vector2 LeastLandscape = new(1760f, TownSheet.Top + TownLayout.PanelSheetHeight + TownLayout.ScreenMargin);
 
     /// <summary>The one scaler all the town's canvases share.</summary>
     public static InterfaceScale Shared => RunLocal<Run>.Value.Shared;

@@ -24,6 +24,17 @@ public static class TownLayout
 
     public const float CameraPitchDegrees = 15f;
 
+    /// <summary>The interface's edge margin and the money bar along its top, in canvas units.</summary>
+    public const float ScreenMargin = 24f;
+    public const float MoneyBarHeight = 190f;
+
+    /// <summary>The bottom bar, and where the views that open from it stand: just above it.</summary>
+    public const float BottomBarHeight = 170f;
+    public const float ViewBottom = ScreenMargin + BottomBarHeight + 16f;
+
+    /// <summary>The building panel's height where the window has room for it.</summary>
+    public const float PanelSheetHeight = 940f;
+
     public static Vector3 HotelPosition(int index) => new(FirstHotelX + index * HotelSpacing, 0, HotelZ);
 
     public static float StripEndX(int hotelCount) => FirstHotelX + (hotelCount - 1) * HotelSpacing;

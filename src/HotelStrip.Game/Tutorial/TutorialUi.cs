@@ -30,7 +30,7 @@ public static class TutorialUi
     public const float BubbleHeight = 360f;
 
     /// <summary>The bubble's top edge below the window's top, in canvas units: just under the money bar.</summary>
-    public const float BubbleTop = MoneyDisplayUi.Margin + MoneyDisplayUi.BarHeight + 28f;
+    public const float BubbleTop = TownLayout.ScreenMargin + TownLayout.MoneyBarHeight + 28f;
 
     private static readonly Color Blocker = Color.FromHex("#0b1a2b8c");
     private static readonly Color BubbleVeil = Color.FromHex("#0b1a2b33");
@@ -109,7 +109,7 @@ public static class TutorialUi
         // frames the hotel in the rest of the window, so the bubble never covers the hotel it talks about.
         var place = card.GameObject.AddComponent<AspectLayout>();
         place.Portrait = UiLayout.At(Anchor.Top, size, new Vector2(0, -BubbleTop));
-        place.Landscape = UiLayout.At(Anchor.TopLeft, size, new Vector2(MoneyDisplayUi.Margin + (TownSheet.SideWidth - BubbleWidth) / 2f, -BubbleTop));
+        place.Landscape = UiLayout.At(Anchor.TopLeft, size, new Vector2(TownLayout.ScreenMargin + (TownSheet.SideWidth - BubbleWidth) / 2f, -BubbleTop));
         card.GameObject.AddComponent<FitInParent>();
 
         var face = UiBuilder.Panel(card.Transform, "Host", UiLayout.At(Anchor.Left, new Vector2(190, 190), new Vector2(36, 16)), TownPalette.Bar, 95f);
