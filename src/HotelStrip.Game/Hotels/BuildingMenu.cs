@@ -3,6 +3,7 @@ namespace HotelStrip.Game.Hotels;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Economy;
+using HotelStrip.Game.Settings;
 using HotelStrip.Game.Shared;
 using HotelStrip.Game.World;
 

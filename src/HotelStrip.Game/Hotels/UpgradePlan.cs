@@ -1,14 +1,7 @@
 namespace HotelStrip.Game.Hotels;
 
 using HotelStrip.Game.Economy;
-
-/// <summary>How many levels one press of the upgrade button buys: one, ten, or as many as the balance allows.</summary>
-public enum BuyAmount
-{
-    One = 0,
-    Ten = 1,
-    Max = 2,
-}
+using HotelStrip.Game.Settings;
 
 /// <summary>
 /// What one press of the upgrade button would buy on a slot: how many levels, their total price and the income they

@@ -2,7 +2,6 @@ namespace HotelStrip.Game.Settings;
 
 using HotelStrip.Engine;
 using HotelStrip.Game.Economy;
-using HotelStrip.Game.Hotels;
 
 /// <summary>
 /// The player's choices kept in the preferences store: how amounts are written, the sound volume and mute, how many
