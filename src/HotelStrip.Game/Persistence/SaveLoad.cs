@@ -31,6 +31,7 @@ public static class SaveLoad
         public RepairNotes? loadedFile;
         public SaveData? replacement;
         public bool saveReplacement;
+        public RepairNotes? replacementNotes;
         public bool startedFromDamagedFile;
         public string? saveProblem;
     }
@@ -46,7 +47,7 @@ public static class SaveLoad
     private static bool saveReplacement { get => RunLocal<Run>.Value.saveReplacement; set => RunLocal<Run>.Value.saveReplacement = value; }
 
     // What the town had to bring within reach as it fitted the chosen game (slot levels), until its first frame.
-    private static RepairNotes? replacementNotes;
+    private static RepairNotes? replacementNotes { get => RunLocal<Run>.Value.replacementNotes; set => RunLocal<Run>.Value.replacementNotes = value; }
 
     // This run's game came from a file that could not be used as it stood: its saves are not backed up, so the
     // backups of the game before the damage are not rotated away by it.
