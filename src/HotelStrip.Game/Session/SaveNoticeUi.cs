@@ -5,7 +5,6 @@ using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Ads;
 using HotelStrip.Game.Shared;
-using HotelStrip.Game.Tutorial;
 
 /// <summary>The red band under the money bar that says progress is not being saved, and why, while saves fail.</summary>
 public static class SaveNoticeUi
@@ -14,7 +13,7 @@ public static class SaveNoticeUi
     public const float Height = 84f;
     private const float Gap = 10f;
 
-    public static SaveProblemNotice Build(TownRefs town)
+    public static SaveProblemNotice Build(TownRefs town, RectTransform? tutorialBubbleCard)
     {
         float top = TownLayout.ScreenMargin + TownLayout.MoneyBarHeight + Gap;
         var band = UiBuilder.Panel(town.CanvasRoot, Name,
@@ -39,20 +38,10 @@ public static class SaveNoticeUi
         notice.shift = Height + Gap;
         // What sits under the money bar moves down while the band shows, so the band covers none of it.
         var scene = Scene.Active;
-        notice.movedDown = [Placed(scene, AdsUi.OfferColumnName), Placed(scene, AdsUi.BoostBadgeName), TutorialBubbleCard(scene)];
+        notice.movedDown = [Placed(scene, AdsUi.OfferColumnName), Placed(scene, AdsUi.BoostBadgeName), tutorialBubbleCard];
         band.GameObject.SetActive(false);
         return notice;
     }
 
     private static RectTransform? Placed(Scene scene, string name) => scene.FindObject(name)?.Transform as RectTransform;
-
-    // The first run's speech bubble sits under the money bar too, on the tutorial's canvas of the same scale.
-    private static RectTransform? TutorialBubbleCard(Scene scene)
-    {
-        var bubble = scene.FindObject(TutorialUi.BubbleName)?.Transform;
-        if (bubble is null) return null;
-        for (int i = 0; i < bubble.ChildCount; i++)
-            if (bubble.GetChild(i).GameObject.Name == TutorialUi.BubbleCardName) return bubble.GetChild(i) as RectTransform;
-        return null;
-    }
 }

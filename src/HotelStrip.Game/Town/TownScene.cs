@@ -71,7 +71,7 @@ public static class TownScene
         LongGameUi.Build(town);
         TutorialUi.Build(town);
         // After what it moves aside while it shows.
-        SaveNoticeUi.Build(town);
+        SaveNoticeUi.Build(town, TutorialUi.BubbleCard(Scene.Active));
         TownTooling.Build();
         StatisticsViewUi.Build(town);
         AchievementsUi.Build(town);

@@ -6,7 +6,6 @@ using HotelStrip.Engine.UI;
 using HotelStrip.Game.Economy;
 using HotelStrip.Game.Hotels;
 using HotelStrip.Game.Shared;
-using HotelStrip.Game.Town;
 
 /// <summary>
 /// The first run's tutorial on its own canvas above the interface: the pointer (a gold frame with a pointing hand
@@ -125,5 +124,15 @@ public static class TutorialUi
         var talker = view.GameObject.AddComponent<TutorialTalker>();
         talker.text = line;
         dismiss.OnClick.AddListener(() => wrapper.SetVisibility(false, false));
+    }
+
+    /// <summary>The speech bubble's card, which sits under the money bar (the save notice moves it down while it shows).</summary>
+    public static RectTransform? BubbleCard(Scene scene)
+    {
+        var bubble = scene.FindObject(BubbleName)?.Transform;
+        if (bubble is null) return null;
+        for (int i = 0; i < bubble.ChildCount; i++)
+            if (bubble.GetChild(i).GameObject.Name == BubbleCardName) return bubble.GetChild(i) as RectTransform;
+        return null;
     }
 }

@@ -1,4 +1,4 @@
-namespace HotelStrip.Game.Town;
+namespace HotelStrip.Game.Shared;
 
 using System.Numerics;
 using HotelStrip.Engine;
