@@ -1,7 +1,6 @@
 namespace HotelStrip.Game.Economy;
 
 using HotelStrip.Engine;
-using HotelStrip.Game.Hotels;
 using HotelStrip.Game.Interaction;
 using HotelStrip.Game.Persistence;
 using HotelStrip.Game.World;
@@ -117,11 +116,11 @@ public class BuildingInstance : Interactable
         return double.IsFinite(LevelCost(position, level - 1)) && double.IsFinite(SlotIncome(position, level));
     }
 
-    /// <summary>A tap on the hotel opens the building panel on it.</summary>
+    /// <summary>A tap on the hotel is told through the ledger; the building panel opens on it.</summary>
     public override void Interact(IInteractor sender)
     {
-        var panel = BuildingMenu.Instance;
-        if (panel.IsAlive()) panel.TargetBuilding = this;
+        var ledger = Economy.Instance;
+        if (ledger.IsAlive()) ledger.HotelTapped?.Invoke(this);
     }
 
     protected override void OnCreate()

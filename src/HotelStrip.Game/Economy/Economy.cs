@@ -95,6 +95,9 @@ public sealed class Economy : Component
     /// </summary>
     public Action<BuildingInstance>? HotelChanged;
 
+    /// <summary>Raised when the player taps a hotel; the building panel follows it and opens on that hotel.</summary>
+    public Action<BuildingInstance>? HotelTapped;
+
     /// <summary>Whether the balance has been taken from the save yet (on the first frame); until then the save keeps its own.</summary>
     public bool HasLoadedBalance { get; private set; }
 

@@ -64,6 +64,8 @@ public sealed class BuildingMenu : Component
     private BuildingInstance? targetBuilding;
 
     private Action? onEconomyCycle;
+    private Action<BuildingInstance>? onHotelTapped;
+    private Economy? tappedLedger;
     private Action? updateMenu;
     private Action? onAmountChanged;
 
@@ -147,8 +149,16 @@ public sealed class BuildingMenu : Component
             if (upgradeButtons[i].IsAlive()) upgradeButtons[i].OnClick += () => OnChangeUpgradeTarget(slot);
         }
         cam = GameObject.Scene.FindFirst<CameraController>(includeInactive: true);
+        // The ledger may be made after the panel, so it is found in the scene rather than through its Instance.
+        tappedLedger = GameObject.Scene.FindFirst<Economy>(includeInactive: true);
+        if (tappedLedger is not null) tappedLedger.HotelTapped += onHotelTapped ??= OnHotelTapped;
         updateMenu = UpdateMenu;
         if (buyAmount.IsAlive()) buyAmount.Changed += onAmountChanged ??= UpdateCostButtonValue;
+    }
+
+    private void OnHotelTapped(BuildingInstance hotel)
+    {
+        if (Instance == this) TargetBuilding = hotel;
     }
 
     protected override void OnEnable()
@@ -168,6 +178,7 @@ public sealed class BuildingMenu : Component
     protected override void OnDestroy()
     {
         SceneSingleton<BuildingMenu>.Release(this);
+        if (tappedLedger is not null && onHotelTapped is not null) tappedLedger.HotelTapped -= onHotelTapped;
         if (buyAmount.IsAlive() && onAmountChanged is not null) buyAmount.Changed -= onAmountChanged;
     }
 
