@@ -20,7 +20,26 @@ public sealed class MainGameLoop : Component
     private float saveTimer;
     private readonly float saveTreshold = 60f;
 
-    protected override void OnCreate() => SceneSingleton<MainGameLoop>.KeepFirst(this);
+    private Economy? ledger;
+    private Action<long>? onLongPauseEnded;
+
+    protected override void OnCreate()
+    {
+        SceneSingleton<MainGameLoop>.KeepFirst(this);
+        // The ledger may be made after the loop, so it is found in the scene rather than through its Instance.
+        ledger = GameObject.Scene.FindFirst<Economy>(includeInactive: true);
+        if (ledger is not null) ledger.LongPauseEnded += onLongPauseEnded ??= OnLongPauseEnded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ledger is not null && onLongPauseEnded is not null) ledger.LongPauseEnded -= onLongPauseEnded;
+    }
+
+    private void OnLongPauseEnded(long awaySince)
+    {
+        if (Instance == this) SolveOfflineReward(awaySince);
+    }
 
     /// <summary>The first frame settles the time since the last save before this launch.</summary>
     protected override void OnStart() => SolveOfflineReward(SaveLoad.Data.elapsedTime);
