@@ -3,7 +3,6 @@ namespace HotelStrip.Game.LongGame;
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-using HotelStrip.Game.Achievements;
 using HotelStrip.Game.Shared;
 
 /// <summary>The long game in the town: the stars on the money bar and "Sell the strip" at the head of the Hotels list.</summary>
@@ -11,7 +10,7 @@ public static class LongGameUi
 {
     public const string SellCaption = "Sell the strip";
 
-    public static void Build(TownRefs town)
+    public static void Build(TownRefs town, Action openAchievements)
     {
         town.GameRoot.AddComponent<LastingBonus>();
 
@@ -22,7 +21,7 @@ public static class LongGameUi
             var stars = UiBuilder.Button(bar, "Stars", UiLayout.At(Anchor.BottomLeft, new Vector2(300, 48), new Vector2(176, 4)), Color.Clear, cornerRadius: 12f);
             var label = UiBuilder.Label(stars.Transform, "Text", UiLayout.Fill(), "", 34f, TownPalette.Money, TextAlignment.Left);
             label.RaycastTarget = false;
-            stars.OnClick.AddListener(AchievementsView.Open);
+            stars.OnClick.AddListener(openAchievements);
             var badge = bar.GameObject.AddComponent<StarsBadge>();
             badge.label = label;
             badge.badge = stars.GameObject;

@@ -3,7 +3,6 @@ namespace HotelStrip.Game.Statistics;
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-using HotelStrip.Game.Achievements;
 using HotelStrip.Game.Shared;
 
 /// <summary>The Statistics dialog: a star medallion, the title, a striped table of the figures and a close button.</summary>
@@ -18,9 +17,9 @@ public static class StatisticsViewUi
 
     private static readonly Color Stripe = Color.FromHex("#f3ead9");
 
-    public static StatisticsView Build(TownRefs town) => Build(town.CanvasRoot);
+    public static StatisticsView Build(TownRefs town, Action openAchievements) => Build(town.CanvasRoot, openAchievements);
 
-    public static StatisticsView Build(RectTransform canvas)
+    public static StatisticsView Build(RectTransform canvas, Action openAchievements)
     {
         var (view, card) = TownDialog.Build(canvas, "Statistics", new Vector2(CardWidth, CardHeight));
 
@@ -45,7 +44,7 @@ public static class StatisticsViewUi
         achievements.OnClick.AddListener(() =>
         {
             StatisticsView.Instance?.Hide();
-            AchievementsView.Open();
+            openAchievements();
         });
         ((Image)close.TargetGraphic!).OutlineColor = TownPalette.AcceptDark;
         ((Image)close.TargetGraphic!).OutlineWidth = 4f;

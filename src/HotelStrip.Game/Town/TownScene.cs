@@ -68,12 +68,12 @@ public static class TownScene
         SaveFilesViewUi.Build(town);
         ShortcutsViewUi.Build(town);
         OrderDialogUi.Build(town);
-        LongGameUi.Build(town);
+        LongGameUi.Build(town, AchievementsView.Open);
         TutorialUi.Build(town);
         // After what it moves aside while it shows.
         SaveNoticeUi.Build(town, TutorialUi.BubbleCard(Scene.Active));
         TownTooling.Build();
-        StatisticsViewUi.Build(town);
+        StatisticsViewUi.Build(town, AchievementsView.Open);
         AchievementsUi.Build(town);
     }
 
