@@ -4,7 +4,6 @@ using System.Collections;
 using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Game.Economy;
-using HotelStrip.Game.Traffic;
 
 /// <summary>
 /// Sells income boosts for rewarded ads. On a fixed schedule of real seconds it asks for ads for the offers and
@@ -31,6 +30,9 @@ public sealed class AdEffectManager : Component
     public bool HoldOffers { get; set; }
 
     private const int ScheduledOffers = 4;
+
+    /// <summary>Raised when the golden car's ad can be shown; the golden car follows it and turns one car golden.</summary>
+    public Action? GoldenCarAdLoaded;
 
     protected override void OnCreate() => SceneSingleton<AdEffectManager>.KeepFirst(this);
 
@@ -102,10 +104,7 @@ public sealed class AdEffectManager : Component
         }
         // The golden car: one car of the traffic turns golden once its ad can be shown.
         if (fancyCarAd is not null && string.Equals(fancyCarAd.adUnitID, id, StringComparison.Ordinal))
-        {
-            var cars = FancyCarManager.Instance;
-            if (cars.IsAlive()) cars.CreateFancyCar();
-        }
+            GoldenCarAdLoaded?.Invoke();
     }
 
     private void AdReward(string id, bool valid)

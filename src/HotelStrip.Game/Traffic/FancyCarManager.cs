@@ -34,9 +34,25 @@ public sealed class FancyCarManager : Component
 
     private float baseEmission;
 
+    private AdEffectManager? offers;
+    private Action? onGoldenCarAdLoaded;
+
     protected override void OnCreate()
     {
         if (SceneSingleton<FancyCarManager>.KeepFirst(this) && goldenCarMaterial is not null) baseEmission = goldenCarMaterial.Emission;
+        // The offer schedule may be made after the golden car, so it is found in the scene rather than through its Instance.
+        offers = GameObject.Scene.FindFirst<AdEffectManager>(includeInactive: true);
+        if (offers is not null) offers.GoldenCarAdLoaded += onGoldenCarAdLoaded ??= OnGoldenCarAdLoaded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (offers is not null && onGoldenCarAdLoaded is not null) offers.GoldenCarAdLoaded -= onGoldenCarAdLoaded;
+    }
+
+    private void OnGoldenCarAdLoaded()
+    {
+        if (Instance == this) CreateFancyCar();
     }
 
     protected override void OnStart()
