@@ -3,6 +3,7 @@ namespace HotelStrip.Game.Hotels;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Economy;
+using HotelStrip.Game.Interaction;
 using HotelStrip.Game.Settings;
 using HotelStrip.Game.Shared;
 using HotelStrip.Game.World;
@@ -66,6 +67,8 @@ public sealed class BuildingMenu : Component
     private Action? onEconomyCycle;
     private Action<BuildingInstance>? onHotelTapped;
     private Economy? tappedLedger;
+    private Action? onTappedNothing;
+    private Interactor? tapDetector;
     private Action? updateMenu;
     private Action? onAmountChanged;
 
@@ -152,6 +155,8 @@ public sealed class BuildingMenu : Component
         // The ledger may be made after the panel, so it is found in the scene rather than through its Instance.
         tappedLedger = GameObject.Scene.FindFirst<Economy>(includeInactive: true);
         if (tappedLedger is not null) tappedLedger.HotelTapped += onHotelTapped ??= OnHotelTapped;
+        tapDetector = GameObject.Scene.FindFirst<Interactor>(includeInactive: true);
+        if (tapDetector is not null) tapDetector.TappedNothing += onTappedNothing ??= OnTappedNothing;
         updateMenu = UpdateMenu;
         if (buyAmount.IsAlive()) buyAmount.Changed += onAmountChanged ??= UpdateCostButtonValue;
     }
@@ -159,6 +164,14 @@ public sealed class BuildingMenu : Component
     private void OnHotelTapped(BuildingInstance hotel)
     {
         if (Instance == this) TargetBuilding = hotel;
+    }
+
+    // Empty ground closes the panel.
+    private void OnTappedNothing()
+    {
+        if (Instance != this) return;
+        Hide();
+        TargetBuilding = null;
     }
 
     protected override void OnEnable()
@@ -179,6 +192,7 @@ public sealed class BuildingMenu : Component
     {
         SceneSingleton<BuildingMenu>.Release(this);
         if (tappedLedger is not null && onHotelTapped is not null) tappedLedger.HotelTapped -= onHotelTapped;
+        if (tapDetector is not null && onTappedNothing is not null) tapDetector.TappedNothing -= onTappedNothing;
         if (buyAmount.IsAlive() && onAmountChanged is not null) buyAmount.Changed -= onAmountChanged;
     }
 

@@ -2,12 +2,11 @@ namespace HotelStrip.Game.Interaction;
 
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-using HotelStrip.Game.Hotels;
 
 /// <summary>
 /// Turns a tap into a call on the world object under the finger. A touch that moved for longer than a tenth of
 /// a second is a drag (the camera's pan) and calls nothing; a tap over the interface belongs to the interface; a
-/// tap that hits nothing tappable closes the building panel.
+/// tap that hits nothing tappable is told as <see cref="TappedNothing"/>, which the building panel follows to close.
 /// </summary>
 public sealed class Interactor : Component, IInteractor
 {
@@ -27,6 +26,9 @@ public sealed class Interactor : Component, IInteractor
 
     /// <summary>Seconds since the touch first moved, in scaled frame time.</summary>
     public float fingerMoveErrorCounter;
+
+    /// <summary>Raised when a tap hits nothing tappable in the world.</summary>
+    public Action? TappedNothing;
 
     private Action? onTouchMoved;
     private Action? onTouchEnded;
@@ -63,7 +65,7 @@ public sealed class Interactor : Component, IInteractor
         }
     }
 
-    /// <summary>Casts the tap into the world: a hit tappable object hears it, anything else closes the building panel.</summary>
+    /// <summary>Casts the tap into the world: a hit tappable object hears it, anything else raises <see cref="TappedNothing"/>.</summary>
     public void Interact()
     {
         if (IsPointerOverUIObject()) return;
@@ -82,10 +84,7 @@ public sealed class Interactor : Component, IInteractor
             }
         }
 
-        var panel = BuildingMenu.Instance;
-        if (!panel.IsAlive()) return;
-        panel.Hide();
-        panel.TargetBuilding = null;
+        TappedNothing?.Invoke();
     }
 
     private void OnTouchEnded()
