@@ -1,7 +1,9 @@
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Engine.UI;
-using HotelStrip.Game;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Session;
 using HotelStrip.Game.Town;
 
 namespace HotelStrip.Bench;

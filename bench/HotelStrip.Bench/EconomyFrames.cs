@@ -1,5 +1,5 @@
 using HotelStrip.Engine.Hosting;
-using HotelStrip.Game;
+using HotelStrip.Game.Persistence;
 
 namespace HotelStrip.Bench;
 

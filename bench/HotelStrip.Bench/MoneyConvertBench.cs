@@ -1,6 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using HotelStrip.Game;
+using HotelStrip.Game.Economy;
 
 namespace HotelStrip.Bench;
 

@@ -2,7 +2,10 @@ using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Engine.UI;
-using HotelStrip.Game;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Session;
+using HotelStrip.Game.Statistics;
 
 namespace HotelStrip.Bench;
 

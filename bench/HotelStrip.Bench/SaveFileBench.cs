@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using HotelStrip.Engine.Hosting;
-using HotelStrip.Game;
+using HotelStrip.Game.Persistence;
 
 namespace HotelStrip.Bench;
 

@@ -1,8 +1,8 @@
 using HotelStrip.Engine;
 using HotelStrip.Engine.Ads;
 using HotelStrip.Engine.Hosting;
-using HotelStrip.Game;
-using HotelStrip.Game.Town;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
 
 namespace HotelStrip.Bench;
 

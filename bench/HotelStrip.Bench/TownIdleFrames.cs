@@ -2,7 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
-using HotelStrip.Game;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Session;
+using HotelStrip.Game.Statistics;
 using HotelStrip.Game.Town;
 
 namespace HotelStrip.Bench;

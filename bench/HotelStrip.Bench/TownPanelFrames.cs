@@ -1,8 +1,9 @@
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
-using HotelStrip.Game;
-using HotelStrip.Game.Town;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Shared;
 
 namespace HotelStrip.Bench;
 

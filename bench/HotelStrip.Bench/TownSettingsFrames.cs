@@ -1,6 +1,5 @@
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Engine.UI;
-using HotelStrip.Game;
 
 namespace HotelStrip.Bench;
 

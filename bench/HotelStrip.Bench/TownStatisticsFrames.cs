@@ -1,5 +1,5 @@
 using HotelStrip.Engine.Hosting;
-using HotelStrip.Game;
+using HotelStrip.Game.Statistics;
 
 namespace HotelStrip.Bench;
 

@@ -1,8 +1,14 @@
 using HotelStrip.Engine;
 using HotelStrip.Engine.Ads;
 using HotelStrip.Engine.Hosting;
-using HotelStrip.Game;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Session;
+using HotelStrip.Game.Statistics;
 using HotelStrip.Game.Town;
+using HotelStrip.Game.Traffic;
+using HotelStrip.Game.World;
 
 namespace HotelStrip.Bench;
 

@@ -1,6 +1,7 @@
 using HotelStrip.Engine.Hosting;
-using HotelStrip.Game;
+using HotelStrip.Game.Persistence;
 using HotelStrip.Game.Town;
+using HotelStrip.Game.Tutorial;
 
 namespace HotelStrip.Bench;
 

@@ -3,7 +3,7 @@ using HotelStrip.Desktop.Audio;
 using HotelStrip.Desktop.CommandLine;
 using HotelStrip.Desktop.Diagnostics;
 using HotelStrip.Engine;
-using HotelStrip.Game;
+using HotelStrip.Game.Persistence;
 using HotelStrip.Game.Town;
 
 namespace HotelStrip.Desktop;

@@ -1,9 +1,9 @@
 using HotelStrip.Desktop.CommandLine;
-using HotelStrip.Engine;
 using HotelStrip.Desktop.Diagnostics;
-using HotelStrip.Game.Town;
 using HotelStrip.Desktop.Platform;
 using HotelStrip.Desktop.Window;
+using HotelStrip.Engine;
+using HotelStrip.Game.Town;
 
 namespace HotelStrip.Desktop;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
-using HotelStrip.Game;
-using HotelStrip.Game.Town;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Shared;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

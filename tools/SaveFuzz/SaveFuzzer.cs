@@ -1,11 +1,16 @@
-using System.Runtime.InteropServices;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.RegularExpressions;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
-using HotelStrip.Game;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Statistics;
 using HotelStrip.Game.Town;
+using HotelStrip.Game.Tutorial;
+using HotelStrip.Game.World;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

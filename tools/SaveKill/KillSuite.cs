@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using HotelStrip.Engine;
-using HotelStrip.Game;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Statistics;
 using Newtonsoft.Json;
 
 namespace HotelStrip.Tools.SaveKill;

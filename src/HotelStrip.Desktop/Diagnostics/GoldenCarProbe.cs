@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using HotelStrip.Engine;
-using HotelStrip.Game;
-using HotelStrip.Game.Town;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Traffic;
 
 namespace HotelStrip.Desktop.Diagnostics;
 

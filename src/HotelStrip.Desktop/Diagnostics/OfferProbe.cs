@@ -1,5 +1,6 @@
 using HotelStrip.Engine;
-using HotelStrip.Game;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
 
 namespace HotelStrip.Desktop.Diagnostics;
 

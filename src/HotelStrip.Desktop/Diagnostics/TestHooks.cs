@@ -1,6 +1,8 @@
 using HotelStrip.Desktop.CommandLine;
 using HotelStrip.Engine;
-using HotelStrip.Game;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Traffic;
+using HotelStrip.Game.Session;
 
 namespace HotelStrip.Desktop.Diagnostics;
 

@@ -21,7 +21,7 @@ internal sealed class UiMapWriter(GameEngine engine, string path) : IFrameSystem
     private readonly List<UIView> views = new();
     private readonly List<ScrollView> lists = new();
     private readonly List<UiObstacle> areas = new();
-    private readonly List<HotelStrip.Game.BuildingInstance> hotels = new();
+    private readonly List<HotelStrip.Game.Economy.BuildingInstance> hotels = new();
     private readonly StringBuilder text = new();
     private string written = "";
 
@@ -64,11 +64,11 @@ internal sealed class UiMapWriter(GameEngine engine, string path) : IFrameSystem
         hotels.Clear();
         scene.FindAll(hotels);
         var camera = Camera.Main;
-        var open = HotelStrip.Game.BuildingMenu.Instance is { } panel && panel.IsAlive() ? panel.TargetBuilding : null;
+        var open = HotelStrip.Game.Hotels.BuildingMenu.Instance is { } panel && panel.IsAlive() ? panel.TargetBuilding : null;
         foreach (var hotel in hotels)
         {
             if (camera is null || hotel.GetComponent<BoxCollider>() is not { } box) continue;
-            if (!HotelStrip.Game.Town.RoofMarks.Project(camera, box, out var shown, out _)) continue;
+            if (!HotelStrip.Game.Shared.RoofMarks.Project(camera, box, out var shown, out _)) continue;
             text.Append("hotel\t").Append(hotel.building.index).Append(CultureInfo.InvariantCulture,
                 $"\t{MathF.Round(shown.X)}\t{MathF.Round(height - shown.YMax)}\t{MathF.Round(shown.Width)}\t{MathF.Round(shown.Height)}\t");
             text.Append(hotel == open ? "open" : "shut").Append('\n');

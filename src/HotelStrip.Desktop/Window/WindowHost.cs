@@ -100,7 +100,7 @@ internal static class WindowHost
             session!.Engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // From here on a lost display saves what was played, as a close does.
             var playing = session;
-            DisplayWatch.SetQuitSave(() => playing.Quit(TextWriter.Null) == Program.ExitOk ? null : HotelStrip.Game.SaveLoad.SaveProblem);
+            DisplayWatch.SetQuitSave(() => playing.Quit(TextWriter.Null) == Program.ExitOk ? null : HotelStrip.Game.Persistence.SaveLoad.SaveProblem);
             placement.Attach(session.Engine);
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(multisampled ? "smoothed edges (4x multisampling)" : "plain edges")}, display scale {DisplayScale.Current():0.##}"));
@@ -121,7 +121,7 @@ internal static class WindowHost
             }
             if (DisplayWatch.WindowGone)
             {
-                errors.WriteLine(DisplayWatch.WindowGoneLine(session.Quit(TextWriter.Null) == Program.ExitOk ? null : HotelStrip.Game.SaveLoad.SaveProblem));
+                errors.WriteLine(DisplayWatch.WindowGoneLine(session.Quit(TextWriter.Null) == Program.ExitOk ? null : HotelStrip.Game.Persistence.SaveLoad.SaveProblem));
                 exitCode = Program.ExitFailure;
             }
             else if (session.Quit(errors) != Program.ExitOk)
@@ -380,7 +380,7 @@ internal static class WindowHost
     }
 
     /// <summary>The tutorial's hand bobs and its lines appear while it runs: that is no time to calm down.</summary>
-    private static bool TutorialRuns() => HotelStrip.Game.TutorialManager.Instance is { IsRunning: true } tutorial && tutorial.IsAlive();
+    private static bool TutorialRuns() => HotelStrip.Game.Tutorial.TutorialManager.Instance is { IsRunning: true } tutorial && tutorial.IsAlive();
 
     /// <summary>The frames a second the loop keeps to (0 for no cap): a test's --fps-cap wins over the quality level's.</summary>
     private static int FrameCap(HostOptions options, GraphicsPreset preset) =>

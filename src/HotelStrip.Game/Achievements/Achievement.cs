@@ -1,4 +1,4 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.Achievements;
 
 /// <summary>What an achievement counts.</summary>
 public enum AchievementKind

@@ -1,4 +1,8 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.Achievements;
+
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.LongGame;
+using HotelStrip.Game.Statistics;
 
 /// <summary>What the achievements look at, gathered at one moment: this strip, the statistics and the long game.</summary>
 public struct AchievementFacts

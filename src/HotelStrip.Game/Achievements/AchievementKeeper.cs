@@ -1,7 +1,12 @@
-using HotelStrip.Engine;
-using HotelStrip.Game.Town;
+namespace HotelStrip.Game.Achievements;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Audio;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.LongGame;
+using HotelStrip.Game.Settings;
+using HotelStrip.Game.Statistics;
 
 /// <summary>
 /// Looks once a second at what the achievements count and earns each the first time its goal is reached: the long

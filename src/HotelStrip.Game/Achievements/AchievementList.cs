@@ -1,4 +1,4 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.Achievements;
 
 /// <summary>
 /// The game's achievements, as data: what each counts and how far. Each is earned once and adds

@@ -1,7 +1,8 @@
+namespace HotelStrip.Game.Achievements;
+
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.LongGame;
 
 /// <summary>A short note under the money bar for each achievement earned, one after the other; it waits while a panel is open.</summary>
 public sealed class AchievementToast : Component

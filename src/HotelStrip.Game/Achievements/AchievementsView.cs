@@ -1,8 +1,11 @@
+namespace HotelStrip.Game.Achievements;
+
 using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Hotels;
+using HotelStrip.Game.LongGame;
+using HotelStrip.Game.Shared;
 
 /// <summary>The Achievements list: the earned ones with their date, the rest with a bar of how far they are.</summary>
 public sealed class AchievementsView : Component
@@ -68,7 +71,7 @@ public sealed class AchievementsView : Component
             if (statuses[i].IsAlive())
             {
                 statuses[i]!.Text = StatusText(earned, progress);
-                statuses[i]!.Color = earned is not null ? Town.TownPalette.AcceptDark : Town.TownPalette.SheetMuted;
+                statuses[i]!.Color = earned is not null ? TownPalette.AcceptDark : TownPalette.SheetMuted;
             }
             if (bars[i].IsAlive())
             {

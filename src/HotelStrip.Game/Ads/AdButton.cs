@@ -1,8 +1,10 @@
+namespace HotelStrip.Game.Ads;
+
 using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Shared;
 
 /// <summary>
 /// A button that sells one ad: an offer in the offer column, or the offline dialog's doubling button. It follows

@@ -1,8 +1,10 @@
-using System.Globalization;
-using System.Collections;
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Ads;
 
-namespace HotelStrip.Game;
+using System.Collections;
+using System.Globalization;
+using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Traffic;
 
 /// <summary>
 /// Sells income boosts for rewarded ads. On a fixed schedule of real seconds it asks for ads for the offers and
@@ -35,6 +37,9 @@ public sealed class AdEffectManager : Component
     public double OffersLeaveAt { get; private set; }
 
     private const int ScheduledOffers = 4;
+
+    /// <summary>Raised when the golden car's ad can be shown; the golden car follows it and turns one car golden.</summary>
+    public Action? GoldenCarAdLoaded;
 
     protected override void OnCreate() => SceneSingleton<AdEffectManager>.KeepFirst(this);
 
@@ -118,10 +123,7 @@ public sealed class AdEffectManager : Component
         }
         // The golden car: one car of the traffic turns golden once its ad can be shown.
         if (fancyCarAd is not null && string.Equals(fancyCarAd.adUnitID, id, StringComparison.Ordinal))
-        {
-            var cars = FancyCarManager.Instance;
-            if (cars.IsAlive()) cars.CreateFancyCar();
-        }
+            GoldenCarAdLoaded?.Invoke();
     }
 
     private void AdReward(string id, bool valid)

@@ -1,6 +1,7 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Ads;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
 
 /// <summary>
 /// The column of offer buttons: one button per ad unit whose offer is on, made from the offer-button template

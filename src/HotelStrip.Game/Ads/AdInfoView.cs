@@ -1,8 +1,10 @@
+namespace HotelStrip.Game.Ads;
+
 using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Shared;
 
 /// <summary>
 /// The dialog that explains an ad offer (picture, title, description) and lets the player watch the ad or turn it

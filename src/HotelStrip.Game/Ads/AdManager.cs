@@ -1,8 +1,8 @@
+namespace HotelStrip.Game.Ads;
+
 using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Ads;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// The game's one door to rewarded ads. It starts the ad SDK, passes load and show requests through for a

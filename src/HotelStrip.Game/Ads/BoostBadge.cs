@@ -1,9 +1,10 @@
+namespace HotelStrip.Game.Ads;
+
 using System.Globalization;
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Economy;
 
 /// <summary>
 /// The badge beside the money bar while boosts run: the income factor they make together, once, and a row for each

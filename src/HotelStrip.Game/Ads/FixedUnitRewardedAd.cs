@@ -1,9 +1,9 @@
+namespace HotelStrip.Game.Ads;
+
 using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Ads;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// A stand-alone rewarded-ad driver for one fixed ad unit and one button, apart from <see cref="AdManager"/>:

@@ -1,8 +1,8 @@
+namespace HotelStrip.Game.Ads;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// Stacks the offer buttons down their column from the top. A button that is hidden gives up its place and the

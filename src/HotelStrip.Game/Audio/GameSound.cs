@@ -1,5 +1,4 @@
-namespace HotelStrip.Game;
-
+namespace HotelStrip.Game.Audio;
 /// <summary>The game's sounds.</summary>
 public enum GameSound
 {

@@ -1,6 +1,6 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Audio;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
 
 /// <summary>
 /// The game's sounds: made from waveforms once per run, handed to the engine by the town's <see cref="SoundBoard"/>,

@@ -1,7 +1,11 @@
+namespace HotelStrip.Game.Audio;
+
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Session;
+using HotelStrip.Game.Settings;
+using HotelStrip.Game.Statistics;
 
 /// <summary>
 /// The town's sound: hands the game's sounds to the engine when the scene starts, plays them when the player buys,

@@ -1,4 +1,4 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.Audio;
 
 /// <summary>
 /// The few waveforms the game's sounds are mixed from, written into a buffer of mono samples. Every voice starts

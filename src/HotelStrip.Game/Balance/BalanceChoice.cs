@@ -1,5 +1,7 @@
 namespace HotelStrip.Game.Balance;
 
+using HotelStrip.Game.Economy;
+
 /// <summary>
 /// One thing a player can buy next: the next hotel of the strip (no slot) or the next level of one slot of an owned
 /// hotel, with its price and the income it adds, both as the building panel shows them.

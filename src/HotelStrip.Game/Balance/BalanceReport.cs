@@ -1,6 +1,7 @@
-using System.Globalization;
-
 namespace HotelStrip.Game.Balance;
+
+using System.Globalization;
+using HotelStrip.Game.Economy;
 
 /// <summary>What happened in a simulated run: purchases, sales, samples for the plot, and the income hour by hour.</summary>
 public sealed class BalanceReport

@@ -1,7 +1,10 @@
-using HotelStrip.Engine;
-using HotelStrip.Game.Town;
-
 namespace HotelStrip.Game.Balance;
+
+using HotelStrip.Engine;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.LongGame;
+using HotelStrip.Game.Persistence;
 
 /// <summary>What to simulate: how long, whether the player takes every ad offer, and whether they sell the strip.</summary>
 public sealed record BalanceOptions(double Hours, bool Ads = false, bool Sell = false);

@@ -1,6 +1,6 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Economy;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
 
 /// <summary>
 /// A running income boost, on a scene object of its own. It multiplies the income from the moment it is

@@ -1,6 +1,6 @@
-using HotelStrip.Engine.UI;
+namespace HotelStrip.Game.Economy;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine.UI;
 
 /// <summary>One income boost and the ad offer that sells it. Authored content; a running boost gets its own copy.</summary>
 public sealed class AdEffectSO

@@ -1,4 +1,4 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.Economy;
 
 /// <summary>A hotel's record: authored with the hotel, then shared with the save so every purchase is already in it.</summary>
 public class Building

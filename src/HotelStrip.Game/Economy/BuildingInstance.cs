@@ -1,6 +1,9 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Economy;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
+using HotelStrip.Game.Interaction;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.World;
 
 /// <summary>
 /// A hotel in the town. It is bought once, which unlocks its first four slots at level 1; then each slot is
@@ -121,11 +124,11 @@ public class BuildingInstance : Interactable
         return double.IsFinite(LevelCost(position, level - 1)) && double.IsFinite(SlotIncome(position, level));
     }
 
-    /// <summary>A tap on the hotel opens the building panel on it.</summary>
+    /// <summary>A tap on the hotel is told through the ledger; the building panel opens on it.</summary>
     public override void Interact(IInteractor sender)
     {
-        var panel = BuildingMenu.Instance;
-        if (panel.IsAlive()) panel.TargetBuilding = this;
+        var ledger = Economy.Instance;
+        if (ledger.IsAlive()) ledger.HotelTapped?.Invoke(this);
     }
 
     protected override void OnCreate()

@@ -1,4 +1,4 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.Economy;
 
 /// <summary>A typed amount, as the money particles are told what they show.</summary>
 public sealed class Currency

@@ -1,8 +1,9 @@
+namespace HotelStrip.Game.Economy;
+
 using System.Globalization;
 using HotelStrip.Engine;
-using MoneyText = HotelStrip.Game.Money;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Persistence;
+using MoneyText = HotelStrip.Game.Economy.Money;
 
 /// <summary>
 /// The money ledger: the one balance, the income the owned hotels pay each economy cycle, the registered
@@ -92,6 +93,15 @@ public sealed class Economy : Component
     /// leaves the balance, so views of what a hotel owns follow this one instead.
     /// </summary>
     public Action<BuildingInstance>? HotelChanged;
+
+    /// <summary>Raised when the player taps a hotel; the building panel follows it and opens on that hotel.</summary>
+    public Action<BuildingInstance>? HotelTapped;
+
+    /// <summary>
+    /// Raised when the app comes back from a pause long enough for the offline earnings, with the play clock's reading
+    /// as it went away; the game loop follows it and offers them.
+    /// </summary>
+    public Action<long>? LongPauseEnded;
 
     /// <summary>Whether the balance has been taken from the save yet (on the first frame); until then the save keeps its own.</summary>
     public bool HasLoadedBalance { get; private set; }
@@ -202,7 +212,7 @@ public sealed class Economy : Component
     }
 
     /// <summary>
-    /// A short absence is credited at once and silently; a long one is handed to the game loop, which offers the
+    /// A short absence is credited at once and silently; a long one is announced, and the game loop offers the
     /// earnings in the offline dialog. The one notification as the app starts only arms this.
     /// </summary>
     protected override void OnAppPause(bool paused)
@@ -224,8 +234,7 @@ public sealed class Economy : Component
             if (SaveLoad.ElapsedTime() > appfocusLostTime + offlineReward * 1000L)
             {
                 Log.Info("Show offline reward " + (seconds * 1000).ToString(CultureInfo.InvariantCulture), this);
-                var loop = MainGameLoop.Instance;
-                if (loop.IsAlive()) loop.SolveOfflineReward(appfocusLostTime);
+                LongPauseEnded?.Invoke(appfocusLostTime);
             }
         }
         appfocusLostTime = SaveLoad.ElapsedTime();

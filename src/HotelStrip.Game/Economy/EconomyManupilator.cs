@@ -1,6 +1,6 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Economy;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
 
 /// <summary>
 /// The scene's tuning of the cost and income model. It copies its nine values into the ledger's as it is

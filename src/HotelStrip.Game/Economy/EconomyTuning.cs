@@ -1,4 +1,4 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.Economy;
 
 /// <summary>
 /// The nine values of the cost and income model as one value: what a scene's tuning component holds and hands to

@@ -1,8 +1,8 @@
+namespace HotelStrip.Game.Economy;
+
 using System.Timers;
 using HotelStrip.Engine;
 using Timer = System.Timers.Timer;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// A process-wide tick ten times a second from a background timer, while the component is enabled.

@@ -1,4 +1,4 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.Economy;
 
 /// <summary>Something with a price that grows by a multiplier.</summary>
 public interface IBuyable

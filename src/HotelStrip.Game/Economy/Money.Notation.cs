@@ -1,7 +1,7 @@
+namespace HotelStrip.Game.Economy;
+
 using System.Globalization;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game;
 
 /// <summary>How the game writes large amounts: its own letters (1.5K, 45.6AA), or with a power of ten.</summary>
 public enum NumberNotation

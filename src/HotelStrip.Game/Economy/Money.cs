@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace HotelStrip.Game.Economy;
 
-namespace HotelStrip.Game;
+using System.Globalization;
 
 /// <summary>
 /// Turns an amount into the short text the player sees everywhere: whole numbers below a thousand as they are,

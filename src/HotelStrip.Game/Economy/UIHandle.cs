@@ -1,8 +1,8 @@
+namespace HotelStrip.Game.Economy;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// The money display of the main screen: the balance and the income, written by the ledger, and a short

@@ -1,4 +1,4 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.Economy;
 
 /// <summary>
 /// One upgrade slot of a hotel, authored with the hotel and stored in the save. Slots are told apart by

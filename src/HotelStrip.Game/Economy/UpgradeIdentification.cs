@@ -1,6 +1,6 @@
-using HotelStrip.Engine.UI;
+namespace HotelStrip.Game.Economy;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine.UI;
 
 /// <summary>What an upgrade slot is called and shows on the building panel; it carries no numbers.</summary>
 public sealed class UpgradeIdentification

@@ -1,9 +1,9 @@
+namespace HotelStrip.Game.LongGame;
+
 using System.Globalization;
 using HotelStrip.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// The long-game file, "LongGame.json" beside the save: stars, strips sold and achievements. Written the save's

@@ -1,6 +1,8 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.LongGame;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
+using HotelStrip.Game.Backups;
+using HotelStrip.Game.Persistence;
 
 /// <summary>
 /// The long-game file travels with the save: a backup, an exported copy and a save brought in each have theirs beside

@@ -1,4 +1,4 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.LongGame;
 
 /// <summary>
 /// What outlasts a strip: the stars from selling it, how many strips were sold, and the achievements earned. It

@@ -1,4 +1,4 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.LongGame;
 
 /// <summary>
 /// The long game's numbers. A strip's stars come from what it earned, two more for every tenfold, so a richer strip

@@ -1,8 +1,8 @@
+namespace HotelStrip.Game.LongGame;
+
 using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
 
 /// <summary>The stars on the money bar with the lasting bonus they and the achievements give; hidden until the first star.</summary>
 public sealed class StarsBadge : Component

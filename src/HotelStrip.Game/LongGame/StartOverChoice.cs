@@ -1,7 +1,9 @@
+namespace HotelStrip.Game.LongGame;
+
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Shared;
 
 /// <summary>
 /// Start over's question about the long game: a switch in the order dialog, there only for Start over and only when

@@ -1,6 +1,8 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.LongGame;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
 
 /// <summary>
 /// Selling the strip: once every hotel is bought, the strip sells for stars (from what it earned), the long game keeps

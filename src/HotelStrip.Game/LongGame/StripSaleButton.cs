@@ -1,8 +1,10 @@
+namespace HotelStrip.Game.LongGame;
+
 using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Shared;
 
 /// <summary>
 /// "Sell the strip" in the Hotels list: there only once every hotel is bought; it asks first in the order dialog,

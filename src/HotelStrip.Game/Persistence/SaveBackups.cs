@@ -1,7 +1,8 @@
+namespace HotelStrip.Game.Persistence;
+
 using System.Globalization;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.LongGame;
 
 /// <summary>
 /// Rolling backups of the save in the data folder's "Backups" folder, so a player can go back to a game of a few

@@ -1,4 +1,6 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.Persistence;
+
+using HotelStrip.Game.Economy;
 
 /// <summary>
 /// The whole saved game. The fields' order and names are the save file's properties, so they stay as they

@@ -1,9 +1,11 @@
+namespace HotelStrip.Game.Persistence;
+
 using System.Globalization;
 using System.Text;
 using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.World;
 using Newtonsoft.Json;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// The saved game: one record in memory from its first use to the end of the process (scene reloads keep it),

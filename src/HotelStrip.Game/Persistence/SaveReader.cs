@@ -1,10 +1,11 @@
+namespace HotelStrip.Game.Persistence;
+
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using HotelStrip.Game.Economy;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// Reads a save's text property by property, so one damaged part never costs the rest of the game. Every property is

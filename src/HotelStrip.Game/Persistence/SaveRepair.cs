@@ -1,6 +1,7 @@
-using System.Globalization;
+namespace HotelStrip.Game.Persistence;
 
-namespace HotelStrip.Game;
+using System.Globalization;
+using HotelStrip.Game.Economy;
 
 /// <summary>
 /// Brings a loaded save back within what play can reach, so a damaged file still gives a playable game:

@@ -1,6 +1,7 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Settings;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
 
 /// <summary>
 /// The player's choices kept in the preferences store: how amounts are written, the sound volume and mute, how many

@@ -1,6 +1,8 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Statistics;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
 
 /// <summary>
 /// Tells the sounds and the statistics what the player has just done: bought a hotel, bought upgrade levels,

@@ -1,7 +1,7 @@
+namespace HotelStrip.Game.Statistics;
+
 using System.Globalization;
 using Newtonsoft.Json.Linq;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// The player's lifetime figures, kept in "Statistics.json" beside the save. They outlive a start-over: they tell

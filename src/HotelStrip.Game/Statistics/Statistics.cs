@@ -1,10 +1,10 @@
+namespace HotelStrip.Game.Statistics;
+
 using System.Globalization;
 using HotelStrip.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// The statistics file, "Statistics.json" in the data folder, kept apart from the save so the save's form never

@@ -1,6 +1,7 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Statistics;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
 
 /// <summary>
 /// Counts the player's statistics from what <see cref="PlayerActivity"/> reports, adds the play time and the best

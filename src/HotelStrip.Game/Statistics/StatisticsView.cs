@@ -1,8 +1,10 @@
+namespace HotelStrip.Game.Statistics;
+
 using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Shared;
 
 /// <summary>
 /// The Statistics dialog: the player's lifetime figures and the hotels owned now. <see cref="Open"/> shows it (the

@@ -1,4 +1,4 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.Tooling;
 
 /// <summary>Marks a method an authoring tool may call with stored arguments. Only counts on an <see cref="ExposableAttribute"/> type.</summary>
 [AttributeUsage(AttributeTargets.Method, Inherited = true, AllowMultiple = false)]

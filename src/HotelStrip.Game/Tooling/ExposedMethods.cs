@@ -1,9 +1,9 @@
+namespace HotelStrip.Game.Tooling;
+
 using System.Numerics;
 using System.Reflection;
 using System.Text;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// Which methods the parameter store may ever bind: public instance methods carrying <see cref="ExposeAttribute"/>,

@@ -1,6 +1,6 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Tooling;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
 
 /// <summary>Two exposed methods the authoring tool is meant to leave off its lists; the store takes them all the same.</summary>
 [Exposable]

@@ -1,8 +1,8 @@
+namespace HotelStrip.Game.Tooling;
+
 using System.Globalization;
 using System.Numerics;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game;
 
 /// <summary>Shows the authoring tool one exposed method per kind of parameter it can store.</summary>
 [Exposable]

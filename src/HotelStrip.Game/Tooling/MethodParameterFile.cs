@@ -1,9 +1,9 @@
+namespace HotelStrip.Game.Tooling;
+
 using System.Globalization;
 using System.Reflection;
 using HotelStrip.Engine;
 using Newtonsoft.Json;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// A scene's method parameter stores in one JSON file, keyed by the name of the object that carries each store.

@@ -1,8 +1,8 @@
+namespace HotelStrip.Game.Tooling;
+
 using System.Reflection;
 using HotelStrip.Engine;
 using Newtonsoft.Json;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// Saved arguments for the exposed methods of the components on this object, one entry per method, so an

@@ -1,8 +1,8 @@
+namespace HotelStrip.Game.Tooling;
+
 using System.Globalization;
 using System.Numerics;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// The text form of an exposed method's arguments, the same on every machine whatever its language: numbers in the

@@ -1,8 +1,13 @@
+namespace HotelStrip.Game.Town;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game.Town;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Keyboard;
+using HotelStrip.Game.Settings;
+using HotelStrip.Game.Shared;
 
 /// <summary>
 /// The bottom bar: "Hotels" opens the list of the strip's hotels, "Upgrade" marks the owned hotels that have an
@@ -11,10 +16,10 @@ namespace HotelStrip.Game.Town;
 /// </summary>
 public static class BottomBarUi
 {
-    public const float BarHeight = 170f;
+    public const float BarHeight = TownLayout.BottomBarHeight;
 
     /// <summary>Where the bar's views stand: just above the bar.</summary>
-    public const float ViewBottom = MoneyDisplayUi.Margin + BarHeight + 16f;
+    public const float ViewBottom = TownLayout.ViewBottom;
 
     private static readonly Color CellFill = Color.FromHex("#ffffff12");
     private static readonly Color CaptionColour = Color.FromHex("#e7f1fb");
@@ -74,31 +79,6 @@ public static class BottomBarUi
             settings.VisibilityStateChange += closePanel;
         }
         return group;
-    }
-
-    /// <summary>The title band of a sheet: its icon, title and close button, which stay put while the rows scroll.</summary>
-    public const float SheetHeaderHeight = 140f;
-
-    /// <summary>
-    /// A view sitting just above the bar: a rounded sheet with a title and a close button, and under them a list that
-    /// scrolls when the sheet is shorter than <paramref name="height"/>. Returns the list's content to lay the rows out
-    /// in, from the sheet's top edge as on the sheet itself (or from its bottom).
-    /// </summary>
-    public static RectTransform Sheet(TownRefs town, string name, float height, string title, IconShape icon, out UIViewCustom wrapper)
-    {
-        var view = UiBuilder.View(town.CanvasRoot, name, UiLayout.BottomBand(height), ViewAnimation.SlideFromBottom);
-        TownSheet.Place(view.GameObject, height, bottom: ViewBottom, lowestBottom: ViewBottom);
-        wrapper = view.GameObject.AddComponent<UIViewCustom>();
-        var sheet = UiBuilder.Panel(view.Transform, "Sheet", UiLayout.Fill(), TownPalette.Sheet, 48f);
-        sheet.OutlineColor = TownPalette.CardLine;
-        sheet.OutlineWidth = 3f;
-        UiBuilder.Icon(sheet.Transform, "TitleIcon", UiLayout.At(Anchor.TopLeft, new Vector2(72, 72), new Vector2(40, -40)), new Sprite(name, icon, TownPalette.Sky));
-        UiBuilder.Label(sheet.Transform, "Title", UiLayout.At(Anchor.TopLeft, new Vector2(700, 80), new Vector2(132, -36)), title, 60f, TownPalette.SheetInk, TextAlignment.Left);
-        var close = UiBuilder.Button(sheet.Transform, "Close", UiLayout.At(Anchor.TopRight, new Vector2(96, 96), new Vector2(-30, -30)), Color.FromHex("#efe7d8"),
-            cornerRadius: 48f, icon: new Sprite("close", IconShape.Close, TownPalette.SheetMuted));
-        var own = wrapper;
-        close.OnClick.AddListener(() => own.SetVisibility(false, false));
-        return TownSheet.ScrollingList(sheet.RectTransform, SheetHeaderHeight, height, sheet.RectTransform);
     }
 
     private static Button CellButton(RectTransform cells, int index, string name, string caption, IconShape icon)

@@ -1,6 +1,8 @@
-using HotelStrip.Engine;
-
 namespace HotelStrip.Game.Town;
+
+using HotelStrip.Engine;
+using HotelStrip.Game.Audio;
+using HotelStrip.Game.Tooling;
 
 /// <summary>The one place that says which scene the game opens with; hosts load it from here.</summary>
 public static class GameScenes

@@ -1,14 +1,16 @@
+namespace HotelStrip.Game.Town;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game.Town;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Shared;
 
 /// <summary>The money bar at the top of the screen: the balance with its coin, and the income per second.</summary>
 public static class MoneyDisplayUi
 {
-    public const float BarHeight = 190f;
-    public const float Margin = 24f;
+    public const float BarHeight = TownLayout.MoneyBarHeight;
+    public const float Margin = TownLayout.ScreenMargin;
 
     public static UIHandle Build(TownRefs town)
     {

@@ -1,6 +1,9 @@
-using HotelStrip.Engine;
-
 namespace HotelStrip.Game.Town;
+
+using HotelStrip.Engine;
+using HotelStrip.Game.Shared;
+using HotelStrip.Game.Traffic;
+using HotelStrip.Game.World;
 
 /// <summary>What makes the town alive: the road and its traffic, the golden car, and the particle effects of the hotels.</summary>
 public static class TownLife

@@ -1,8 +1,24 @@
+namespace HotelStrip.Game.Town;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game.Town;
+using HotelStrip.Game.Achievements;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Audio;
+using HotelStrip.Game.Backups;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Keyboard;
+using HotelStrip.Game.LongGame;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Session;
+using HotelStrip.Game.Settings;
+using HotelStrip.Game.Shared;
+using HotelStrip.Game.Statistics;
+using HotelStrip.Game.Tooling;
+using HotelStrip.Game.Tutorial;
+using HotelStrip.Game.World;
 
 /// <summary>
 /// The game's one scene: a beach strip of hotels to buy and upgrade. The recipe builds the game's singletons,
@@ -52,12 +68,12 @@ public static class TownScene
         SaveFilesViewUi.Build(town);
         ShortcutsViewUi.Build(town);
         OrderDialogUi.Build(town);
-        LongGameUi.Build(town);
+        LongGameUi.Build(town, AchievementsView.Open);
         TutorialUi.Build(town);
         // After what it moves aside while it shows.
-        SaveNoticeUi.Build(town);
+        SaveNoticeUi.Build(town, TutorialUi.BubbleCard(Scene.Active));
         TownTooling.Build();
-        StatisticsViewUi.Build(town);
+        StatisticsViewUi.Build(town, AchievementsView.Open);
         AchievementsUi.Build(town);
         BuildFreeArea(town);
     }

@@ -1,7 +1,8 @@
+namespace HotelStrip.Game.Town;
+
 using System.Numerics;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game.Town;
+using HotelStrip.Game.Shared;
 
 /// <summary>Builds the town's scenery: ground, road, sea, trees, lamps, light and the hotels' bodies.</summary>
 public static class TownWorld

@@ -1,8 +1,8 @@
+namespace HotelStrip.Game.Traffic;
+
 using System.Collections;
 using System.Numerics;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// A car of the town's traffic. Every physics step it drives a fixed distance along its nose and turns towards

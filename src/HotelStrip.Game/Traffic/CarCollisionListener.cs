@@ -1,7 +1,7 @@
+namespace HotelStrip.Game.Traffic;
+
 using System.Numerics;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// Sits on the object that carries a car's body. When two cars begin to touch, the one behind (the one driving

@@ -1,7 +1,7 @@
+namespace HotelStrip.Game.Traffic;
+
 using System.Numerics;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// The road graph: every road node of the scene, with the nodes that lie at the same spot bridged to each other so

@@ -1,6 +1,6 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Traffic;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
 
 /// <summary>
 /// A point of the road that cars drive to. Inside a road piece a node lists where a car may go next; the last

@@ -1,8 +1,8 @@
+namespace HotelStrip.Game.Traffic;
+
 using System.Collections;
 using System.Numerics;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game;
 
 /// <summary>
 /// The town's traffic controller. On its first frame it makes <see cref="trafficDensity"/> cars from the car

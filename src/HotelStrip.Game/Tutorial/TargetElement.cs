@@ -1,8 +1,9 @@
+namespace HotelStrip.Game.Tutorial;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Shared;
 
 /// <summary>
 /// The tutorial's pointer: a frame that glides onto the control the player has to use, and four blockers around

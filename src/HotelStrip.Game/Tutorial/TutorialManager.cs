@@ -1,8 +1,14 @@
+namespace HotelStrip.Game.Tutorial;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Session;
+using HotelStrip.Game.World;
 
 /// <summary>
 /// The first-run tutorial on the town's first hotel: tap it, buy it, upgrade it, unlock one more slot. Talk steps

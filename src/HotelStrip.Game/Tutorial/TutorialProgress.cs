@@ -1,4 +1,7 @@
-namespace HotelStrip.Game;
+namespace HotelStrip.Game.Tutorial;
+
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
 
 /// <summary>How far a save that never finished the tutorial has got.</summary>
 public enum TutorialSaveKind

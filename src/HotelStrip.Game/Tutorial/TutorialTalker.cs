@@ -1,7 +1,8 @@
+namespace HotelStrip.Game.Tutorial;
+
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Shared;
 
 /// <summary>
 /// The tutorial's speech bubble: it shows one line at a time, and when the player dismisses it (the bubble starts

@@ -1,6 +1,7 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.World;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
 
 /// <summary>
 /// A hotel's three effects: a burst of coins when it is bought, a burst when it is upgraded, and a sparkle that

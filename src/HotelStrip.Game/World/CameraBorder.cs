@@ -1,7 +1,7 @@
+namespace HotelStrip.Game.World;
+
 using System.Numerics;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game;
 
 /// <summary>The box in the ground plane that the camera may not drift out of, centred on this object; the scene holds one.</summary>
 public sealed class CameraBorder : Component

@@ -1,9 +1,11 @@
+namespace HotelStrip.Game.World;
+
 using System.Globalization;
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Interaction;
+using HotelStrip.Game.Persistence;
 
 /// <summary>
 /// The town's camera: a drag pans it and it glides on after the finger lifts, slowing down; the border stops it

@@ -1,6 +1,7 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.World;
 
-namespace HotelStrip.Game;
+using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
 
 /// <summary>Tells what a money particle stands for; it has no behaviour of its own.</summary>
 public sealed class GainParticle : Component

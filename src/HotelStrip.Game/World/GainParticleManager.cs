@@ -1,7 +1,8 @@
+namespace HotelStrip.Game.World;
+
 using System.Numerics;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game;
+using HotelStrip.Game.Economy;
 
 /// <summary>Emits one money particle where it is asked to, such as over a hotel that just paid.</summary>
 public sealed class GainParticleManager : Component

@@ -3,7 +3,10 @@ using System.Numerics;
 using HotelStrip.Desktop.Rendering;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
-using HotelStrip.Game;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Session;
+using HotelStrip.Game.Shared;
 using HotelStrip.Game.Town;
 using RColor = Raylib_cs.Color;
 

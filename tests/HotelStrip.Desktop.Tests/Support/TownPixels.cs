@@ -1,4 +1,10 @@
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Session;
+using HotelStrip.Game.Settings;
+using HotelStrip.Game.Shared;
 using HotelStrip.Game.Town;
+using HotelStrip.Game.Tutorial;
 
 namespace HotelStrip.Desktop.Tests.Support;
 

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using HotelStrip.Desktop.Tests.Support;
-using HotelStrip.Game.Town;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Session;
 
 namespace HotelStrip.Desktop.Tests.Window;
 

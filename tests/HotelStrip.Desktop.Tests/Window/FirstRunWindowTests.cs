@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using HotelStrip.Desktop.Tests.Support;
-using HotelStrip.Game;
+using HotelStrip.Game.Tutorial;
 using Newtonsoft.Json.Linq;
 
 namespace HotelStrip.Desktop.Tests.Window;
@@ -164,7 +164,7 @@ public class FirstRunWindowTests(XServer x) : IClassFixture<XServer>
         }
 
         var save = JObject.Parse(File.ReadAllText(data.File("Save.json")));
-        Assert.Equal(HotelStrip.Game.Town.TownTuning.StartingMoney, (double)save["Money"]!, 0);
+        Assert.Equal(HotelStrip.Game.Economy.TownTuning.StartingMoney, (double)save["Money"]!, 0);
         Assert.False((bool)save["tutorialCompleted"]!);
         Assert.All(save["buildings"]!, b => Assert.False((bool)b["Purchased"]!));
     }

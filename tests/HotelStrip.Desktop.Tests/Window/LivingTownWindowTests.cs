@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using HotelStrip.Desktop.Tests.Support;
-using HotelStrip.Game.Town;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Session;
+using HotelStrip.Game.Shared;
+using HotelStrip.Game.Traffic;
 
 namespace HotelStrip.Desktop.Tests.Window;
 

@@ -10,7 +10,7 @@ public class PlayingWindowTests(XServer x) : IClassFixture<XServer>
     // the building panel's confirm button runs along the bottom of its sheet, purchase and upgrade alike.
     private const int HotelX = 270, HotelY = 520;
     private const int ConfirmX = 270, ConfirmY = 896;
-    private static readonly int CollectY = (int)MathF.Round(480 + HotelStrip.Game.Town.OfflineDialogUi.CardHeight / 4 - HotelStrip.Game.Town.OfflineDialogUi.CollectCentreY / 2);
+    private static readonly int CollectY = (int)MathF.Round(480 + HotelStrip.Game.Session.OfflineDialogUi.CardHeight / 4 - HotelStrip.Game.Session.OfflineDialogUi.CollectCentreY / 2);
 
     [Fact]
     public void Click_the_first_hotel_buy_it_hold_upgrade_for_a_second_and_the_save_has_it()

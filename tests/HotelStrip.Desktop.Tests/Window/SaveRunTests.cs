@@ -33,7 +33,7 @@ public class SaveRunTests
         // The save's own form: properties in order, two-space indent, whole doubles with ".0", a dated login with its offset.
         var names = Regex.Matches(text, "^  \"(\\w+)\":", RegexOptions.Multiline).Select(m => m.Groups[1].Value);
         Assert.Equal(new[] { "Money", "lastLogin", "elapsedTime", "playtime", "buildings", "cameraLocationX", "tutorialCompleted" }, names);
-        Assert.Matches("\"Money\": " + HotelStrip.Game.Town.TownTuning.StartingMoney.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\\.0,", text);
+        Assert.Matches("\"Money\": " + HotelStrip.Game.Economy.TownTuning.StartingMoney.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\\.0,", text);
         Assert.Matches("\"lastLogin\": \"\\d{4}-\\d\\d-\\d\\dT\\d\\d:\\d\\d:\\d\\d(\\.\\d+)?[+-]\\d\\d:\\d\\d\"", text);
         Assert.Matches("\"cameraLocationX\": -3\\.5,", text);
 

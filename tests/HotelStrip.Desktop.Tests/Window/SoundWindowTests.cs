@@ -7,7 +7,7 @@ public class SoundWindowTests(XServer x) : IClassFixture<XServer>
 {
     private const int HotelX = 270, HotelY = 520;
     private const int ConfirmX = 270, ConfirmY = 896;
-    private static readonly int CollectY = (int)MathF.Round(480 + HotelStrip.Game.Town.OfflineDialogUi.CardHeight / 4 - HotelStrip.Game.Town.OfflineDialogUi.CollectCentreY / 2);
+    private static readonly int CollectY = (int)MathF.Round(480 + HotelStrip.Game.Session.OfflineDialogUi.CardHeight / 4 - HotelStrip.Game.Session.OfflineDialogUi.CollectCentreY / 2);
 
     /// <summary>A home whose ALSA settings point the default device at <paramref name="pcm"/>, with the sound servers out of reach.</summary>
     private static Dictionary<string, string> SoundSetup(TempFolder home, string pcm)

@@ -1,9 +1,11 @@
+namespace HotelStrip.Game.Tests.Achievements;
+
 using HotelStrip.Engine.UI;
+using HotelStrip.Game.Achievements;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.LongGame;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Tests.Town;
-using HotelStrip.Game.Town;
-
-namespace HotelStrip.Game.Tests.AchievementTests;
 
 public class AchievementConditionTests
 {

@@ -1,7 +1,8 @@
+namespace HotelStrip.Game.Tests.Ads;
+
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game.Tests.Ads;
+using HotelStrip.Game.Ads;
 
 public class AdOfferTests
 {

@@ -1,12 +1,15 @@
-using System.Numerics;
+namespace HotelStrip.Game.Tests.Ads;
+
 using HotelStrip.Engine;
-using HotelStrip.Engine.Ads;
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Engine.UI;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Session;
+using HotelStrip.Game.Shared;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Town;
-
-namespace HotelStrip.Game.Tests.Ads;
 
 /// <summary>What goes into a small ad scene.</summary>
 internal sealed class AdScenePlan

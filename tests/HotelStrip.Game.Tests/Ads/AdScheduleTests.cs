@@ -1,8 +1,9 @@
+namespace HotelStrip.Game.Tests.Ads;
+
 using HotelStrip.Engine;
 using HotelStrip.Engine.Ads;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game.Tests.Ads;
+using HotelStrip.Game.Economy;
 
 public class AdScheduleTests
 {

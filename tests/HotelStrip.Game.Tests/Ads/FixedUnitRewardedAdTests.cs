@@ -1,9 +1,10 @@
+namespace HotelStrip.Game.Tests.Ads;
+
 using HotelStrip.Engine;
 using HotelStrip.Engine.Ads;
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game.Tests.Ads;
+using HotelStrip.Game.Ads;
 
 public class FixedUnitRewardedAdTests
 {

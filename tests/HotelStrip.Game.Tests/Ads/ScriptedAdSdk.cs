@@ -1,7 +1,7 @@
+namespace HotelStrip.Game.Tests.Ads;
+
 using HotelStrip.Engine;
 using HotelStrip.Engine.Ads;
-
-namespace HotelStrip.Game.Tests.Ads;
 
 /// <summary>An ad SDK the test drives by hand: it notes every call with the game time, and raises what the test says.</summary>
 internal sealed class ScriptedAdSdk : IRewardedAdSdk

@@ -1,13 +1,18 @@
+namespace HotelStrip.Game.Tests.Ads;
+
 using System.Globalization;
 using System.Text.RegularExpressions;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Ads;
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Engine.UI;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Session;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Town;
-
-namespace HotelStrip.Game.Tests.Ads;
+using HotelStrip.Game.Hotels;
 
 /// <summary>The real town with the simulated ad network: offers, the video, boosts and failing loads end to end.</summary>
 public class TownAdsTests

@@ -1,10 +1,12 @@
+namespace HotelStrip.Game.Tests.Audio;
+
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Audio;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Tests.Town;
-using HotelStrip.Game.Town;
-
-namespace HotelStrip.Game.Tests.Audio;
+using HotelStrip.Game.Traffic;
 
 public class SoundTests
 {

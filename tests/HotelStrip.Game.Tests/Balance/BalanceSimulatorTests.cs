@@ -1,11 +1,12 @@
+namespace HotelStrip.Game.Tests.Balance;
+
 using HotelStrip.Engine;
+using HotelStrip.Game.Achievements;
 using HotelStrip.Game.Balance;
+using HotelStrip.Game.Economy;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Tests.Town;
-using HotelStrip.Game.Town;
 using Xunit.Abstractions;
-
-namespace HotelStrip.Game.Tests.Balance;
 
 public class BalanceSimulatorTests(ITestOutputHelper output)
 {

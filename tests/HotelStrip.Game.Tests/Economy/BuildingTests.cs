@@ -1,7 +1,8 @@
-using HotelStrip.Engine;
-using HotelStrip.Game.Tests.Support;
+namespace HotelStrip.Game.Tests.Economy;
 
-namespace HotelStrip.Game.Tests;
+using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Tests.Support;
 
 /// <summary>Hotels priced with the ledger's own tuning, where the design's worked figures hold.</summary>
 public class BuildingTests

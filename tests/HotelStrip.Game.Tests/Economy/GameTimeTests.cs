@@ -1,7 +1,8 @@
-using HotelStrip.Engine;
-using HotelStrip.Game.Tests.Support;
+namespace HotelStrip.Game.Tests.Economy;
 
-namespace HotelStrip.Game.Tests;
+using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Tests.Support;
 
 /// <summary>The background tick runs on its own thread, so these tests wait for it with generous bounds.</summary>
 public class GameTimeTests

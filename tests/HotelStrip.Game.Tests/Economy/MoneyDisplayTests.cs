@@ -1,8 +1,9 @@
+namespace HotelStrip.Game.Tests.Economy;
+
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
+using HotelStrip.Game.Economy;
 using HotelStrip.Game.Tests.Support;
-
-namespace HotelStrip.Game.Tests;
 
 public class MoneyDisplayTests
 {

@@ -1,7 +1,8 @@
-using System.Globalization;
-using HotelStrip.Game.Tests.Support;
+namespace HotelStrip.Game.Tests.Economy;
 
-namespace HotelStrip.Game.Tests;
+using System.Globalization;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Tests.Support;
 
 public class MoneyTests
 {

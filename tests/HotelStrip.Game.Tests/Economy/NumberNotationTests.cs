@@ -1,7 +1,7 @@
-using System.Globalization;
-using HotelStrip.Game.Tests.Support;
+namespace HotelStrip.Game.Tests.Economy;
 
-namespace HotelStrip.Game.Tests;
+using System.Globalization;
+using HotelStrip.Game.Economy;
 
 public class NumberNotationTests
 {

@@ -1,10 +1,13 @@
+namespace HotelStrip.Game.Tests.LongGame;
+
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
+using HotelStrip.Game.Backups;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.LongGame;
+using HotelStrip.Game.Persistence;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Tests.Town;
-using HotelStrip.Game.Town;
-
-namespace HotelStrip.Game.Tests.LongGameTests;
 
 public class StarsTests
 {

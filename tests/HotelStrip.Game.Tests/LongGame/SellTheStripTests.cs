@@ -1,8 +1,12 @@
-using HotelStrip.Engine.UI;
-using HotelStrip.Game.Tests.Town;
-using HotelStrip.Game.Town;
+namespace HotelStrip.Game.Tests.LongGame;
 
-namespace HotelStrip.Game.Tests.LongGameTests;
+using HotelStrip.Engine.UI;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.LongGame;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Shared;
+using HotelStrip.Game.Tests.Town;
+using HotelStrip.Game.Tutorial;
 
 public class SellTheStripTests
 {

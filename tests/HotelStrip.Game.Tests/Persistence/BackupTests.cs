@@ -1,6 +1,7 @@
-using HotelStrip.Game.Tests.Support;
+namespace HotelStrip.Game.Tests.Persistence;
 
-namespace HotelStrip.Game.Tests;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Tests.Support;
 
 /// <summary>The save's rolling backups: when they are made, which are kept as days go by, and that a damaged run makes none.</summary>
 public class BackupTests

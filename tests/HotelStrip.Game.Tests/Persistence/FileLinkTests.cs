@@ -1,8 +1,10 @@
+namespace HotelStrip.Game.Tests.Persistence;
+
 using HotelStrip.Engine;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Statistics;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Tests.Town;
-
-namespace HotelStrip.Game.Tests.Persistence;
 
 /// <summary>Links where the game's files are, made for real: the game writes only what it means to, where it means to.</summary>
 public class FileLinkTests
@@ -21,7 +23,7 @@ public class FileLinkTests
     {
         using var folder = new TempFolder();
         using var outside = new TempFolder();
-        string[] temporaries = [SaveLoad.FileName + ".tmp", Game.Statistics.FileName + ".tmp", PreferencesStore.DefaultFileName + ".tmp"];
+        string[] temporaries = [SaveLoad.FileName + ".tmp", Statistics.FileName + ".tmp", PreferencesStore.DefaultFileName + ".tmp"];
         File.WriteAllText(folder.File(SaveLoad.FileName), Save);
         foreach (string name in temporaries)
         {
@@ -43,7 +45,7 @@ public class FileLinkTests
             Assert.Equal(FileKind.Missing, RegularFile.KindAt(folder.File(name)));
         }
         Assert.Equal(temporaries.Length, Directory.GetFileSystemEntries(outside.Path).Length);
-        foreach (string name in new[] { SaveLoad.FileName, Game.Statistics.FileName, PreferencesStore.DefaultFileName })
+        foreach (string name in new[] { SaveLoad.FileName, Statistics.FileName, PreferencesStore.DefaultFileName })
             Assert.Equal(FileKind.Regular, RegularFile.KindAt(folder.File(name)));
         Assert.True(SaveLoad.FromJson(File.ReadAllText(folder.File(SaveLoad.FileName)))!.buildings!.Single(b => b.index == 0).Purchased);
     }

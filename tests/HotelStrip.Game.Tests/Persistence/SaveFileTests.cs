@@ -1,8 +1,11 @@
+namespace HotelStrip.Game.Tests.Persistence;
+
 using System.Text.RegularExpressions;
 using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Tests;
 using HotelStrip.Game.Tests.Support;
-
-namespace HotelStrip.Game.Tests;
 
 [Collection(ProcessWide.Name)]
 public class SaveFileTests

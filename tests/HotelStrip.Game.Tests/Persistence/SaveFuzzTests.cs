@@ -1,6 +1,6 @@
-using HotelStrip.Tools.SaveFuzz;
+namespace HotelStrip.Game.Tests.Persistence;
 
-namespace HotelStrip.Game.Tests;
+using HotelStrip.Tools.SaveFuzz;
 
 /// <summary>
 /// The save fuzz suite with a fixed seed: damaged saves of every kind (cut, flipped, retyped, out of range, blown

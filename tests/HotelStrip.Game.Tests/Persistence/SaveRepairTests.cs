@@ -1,8 +1,10 @@
+namespace HotelStrip.Game.Tests.Persistence;
+
 using System.Diagnostics;
 using System.Text;
+using HotelStrip.Game.Persistence;
 using HotelStrip.Game.Tests.Support;
-
-namespace HotelStrip.Game.Tests;
+using HotelStrip.Game.World;
 
 /// <summary>
 /// Saves with values that play cannot reach, made for real on disk: the game loads them repaired and playable,

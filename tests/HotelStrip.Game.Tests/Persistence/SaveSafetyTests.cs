@@ -1,8 +1,9 @@
+namespace HotelStrip.Game.Tests.Persistence;
+
 using System.Runtime.InteropServices;
 using System.Text;
+using HotelStrip.Game.Persistence;
 using HotelStrip.Game.Tests.Support;
-
-namespace HotelStrip.Game.Tests;
 
 /// <summary>Broken files and broken folders, made for real on disk: the game keeps running and loses nothing.</summary>
 public class SaveSafetyTests

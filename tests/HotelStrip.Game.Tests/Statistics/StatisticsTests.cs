@@ -1,11 +1,11 @@
-using HotelStrip.Engine;
+namespace HotelStrip.Game.Tests.Statistics;
+
 using HotelStrip.Engine.UI;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Statistics;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Tests.Town;
-using HotelStrip.Game.Town;
 using Newtonsoft.Json.Linq;
-
-namespace HotelStrip.Game.Tests.Statistics;
 
 public class StatisticsTests
 {
@@ -22,7 +22,7 @@ public class StatisticsTests
     public void Playing_counts_what_was_earned_bought_and_watched_and_the_time_played()
     {
         using var town = RealTown.Start(money: 1e9);
-        var figures = Game.Statistics.Data;
+        var figures = Statistics.Data;
         double balanceBefore = town.Ledger.Money;
         BuyFirstHotelAndUpgradeTwice(town);
         double spent = balanceBefore - town.Ledger.Money;
@@ -50,7 +50,7 @@ public class StatisticsTests
     {
         using var town = RealTown.Start(money: 1e9);
         BuyFirstHotelAndUpgradeTwice(town);
-        var figures = Game.Statistics.Data;
+        var figures = Statistics.Data;
         double income = town.Ledger.moneyPM;
         double total = figures.TotalEarned;
 
@@ -78,15 +78,15 @@ public class StatisticsTests
             BuyFirstHotelAndUpgradeTwice(town);
             town.Runner.Quit();
         }
-        var file = JObject.Parse(File.ReadAllText(folder.File(Game.Statistics.FileName)));
+        var file = JObject.Parse(File.ReadAllText(folder.File(Statistics.FileName)));
         Assert.Equal((1L, 2L), ((long)file["hotelsBought"]!, (long)file["upgradeLevelsBought"]!));
-        Assert.False(File.Exists(folder.File(Game.Statistics.FileName + ".tmp")));
+        Assert.False(File.Exists(folder.File(Statistics.FileName + ".tmp")));
         // Saved again by an editor that puts a byte-order mark in front: still the same figures.
-        File.WriteAllText(folder.File(Game.Statistics.FileName), File.ReadAllText(folder.File(Game.Statistics.FileName)), new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        File.WriteAllText(folder.File(Statistics.FileName), File.ReadAllText(folder.File(Statistics.FileName)), new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
 
         using (var town = RealTown.StartIn(folder.Path))
         {
-            Assert.Equal((1L, 2L), (Game.Statistics.Data.HotelsBought, Game.Statistics.Data.UpgradeLevelsBought));
+            Assert.Equal((1L, 2L), (Statistics.Data.HotelsBought, Statistics.Data.UpgradeLevelsBought));
             StatisticsView.Open();
             town.Runner.StepSeconds(0.5f);
             Assert.Equal(ViewVisibility.Visible, town.Find<UIView>("Statistics").Visibility);
@@ -106,16 +106,16 @@ public class StatisticsTests
     public void A_file_that_cannot_be_read_is_kept_aside_and_the_figures_start_afresh(string damaged)
     {
         using var folder = new TempFolder();
-        File.WriteAllText(folder.File(Game.Statistics.FileName), damaged);
+        File.WriteAllText(folder.File(Statistics.FileName), damaged);
 
         using var town = RealTown.StartIn(folder.Path);
 
-        Assert.Equal(0, Game.Statistics.Data.HotelsBought);
-        var aside = Assert.Single(Directory.GetFiles(folder.Path, Game.Statistics.FileName + ".unreadable-*"));
+        Assert.Equal(0, Statistics.Data.HotelsBought);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, Statistics.FileName + ".unreadable-*"));
         Assert.Equal(damaged, File.ReadAllText(aside));
         Assert.Single(town.Runner.LogLines, l => l.StartsWith("Statistics ", StringComparison.Ordinal) && l.Contains("could not be read", StringComparison.Ordinal));
         town.Runner.Quit();
-        Assert.Equal(0, (long)JObject.Parse(File.ReadAllText(folder.File(Game.Statistics.FileName)))["hotelsBought"]!);
+        Assert.Equal(0, (long)JObject.Parse(File.ReadAllText(folder.File(Statistics.FileName)))["hotelsBought"]!);
     }
 
     [Theory]
@@ -128,26 +128,26 @@ public class StatisticsTests
     public void A_figure_that_is_no_count_is_repaired_alone_and_the_original_kept_aside_with_one_line(string damaged, string said)
     {
         using var folder = new TempFolder();
-        File.WriteAllText(folder.File(Game.Statistics.FileName), damaged);
+        File.WriteAllText(folder.File(Statistics.FileName), damaged);
 
         using var town = RealTown.StartIn(folder.Path);
 
-        var figures = Game.Statistics.Data;
+        var figures = Statistics.Data;
         Assert.Equal(4, figures.AdsWatched);
         Assert.All(new[] { figures.TotalEarned, figures.EarnedWhileAway, figures.PlaySeconds, figures.BestIncomePerSecond }, v => Assert.True(double.IsFinite(v) && v >= 0));
         Assert.True(figures.HotelsBought >= 0 && figures.UpgradeLevelsBought >= 0 && figures.BoostsTaken >= 0);
-        var aside = Assert.Single(Directory.GetFiles(folder.Path, Game.Statistics.FileName + ".before-repair-*"));
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, Statistics.FileName + ".before-repair-*"));
         Assert.Equal(damaged, File.ReadAllText(aside));
         var line = Assert.Single(town.Runner.LogLines, l => l.StartsWith("Statistics ", StringComparison.Ordinal) && l.Contains("no count", StringComparison.Ordinal));
         Assert.Contains(said, line);
         Assert.Contains(aside, line);
-        Assert.Empty(Directory.GetFiles(folder.Path, Game.Statistics.FileName + ".unreadable-*"));
+        Assert.Empty(Directory.GetFiles(folder.Path, Statistics.FileName + ".unreadable-*"));
 
         // The figures written back load as they stand.
         town.Runner.Quit();
-        Game.Statistics.ForgetForTests();
-        Assert.Equal(4, Game.Statistics.Data.AdsWatched);
-        Assert.Single(Directory.GetFiles(folder.Path, Game.Statistics.FileName + ".before-repair-*"));
+        Statistics.ForgetForTests();
+        Assert.Equal(4, Statistics.Data.AdsWatched);
+        Assert.Single(Directory.GetFiles(folder.Path, Statistics.FileName + ".before-repair-*"));
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
@@ -159,14 +159,14 @@ public class StatisticsTests
     public void A_statistics_file_that_is_no_regular_file_is_moved_aside_without_hanging(string kind)
     {
         using var folder = new TempFolder();
-        string path = folder.File(Game.Statistics.FileName);
+        string path = folder.File(Statistics.FileName);
         if (kind == "a named pipe") Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8)));
         else File.CreateSymbolicLink(path, "/dev/zero");
 
         using var town = RealTown.StartIn(folder.Path);
 
-        Assert.Equal(0, Game.Statistics.Data.HotelsBought);
-        Assert.Single(Directory.GetFileSystemEntries(folder.Path, Game.Statistics.FileName + ".unreadable-*"));
+        Assert.Equal(0, Statistics.Data.HotelsBought);
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, Statistics.FileName + ".unreadable-*"));
         Assert.Single(town.Runner.LogLines, l => l.StartsWith("Statistics ", StringComparison.Ordinal) && l.Contains("could not be read", StringComparison.Ordinal));
     }
 
@@ -175,21 +175,21 @@ public class StatisticsTests
     {
         using var folder = new TempFolder();
         const string good = "{ \"hotelsBought\": 5 }";
-        File.WriteAllText(folder.File(Game.Statistics.FileName), good);
+        File.WriteAllText(folder.File(Statistics.FileName), good);
         // The temporary file cannot be made while a folder holds its name.
-        Directory.CreateDirectory(folder.File(Game.Statistics.FileName + ".tmp"));
+        Directory.CreateDirectory(folder.File(Statistics.FileName + ".tmp"));
 
         using var town = RealTown.StartIn(folder.Path);
-        Game.Statistics.Data.HotelsBought = 6;
+        Statistics.Data.HotelsBought = 6;
         town.Runner.Pause(true);
 
-        Assert.Equal(good, File.ReadAllText(folder.File(Game.Statistics.FileName)));
+        Assert.Equal(good, File.ReadAllText(folder.File(Statistics.FileName)));
         Assert.Contains(town.Runner.LogLines, l => l.StartsWith("Statistics ", StringComparison.Ordinal) && l.EndsWith("the next save tries again", StringComparison.Ordinal));
 
-        Directory.Delete(folder.File(Game.Statistics.FileName + ".tmp"));
+        Directory.Delete(folder.File(Statistics.FileName + ".tmp"));
         town.Runner.Pause(false);
         town.Runner.Pause(true);
-        Assert.Equal(6, (long)JObject.Parse(File.ReadAllText(folder.File(Game.Statistics.FileName)))["hotelsBought"]!);
+        Assert.Equal(6, (long)JObject.Parse(File.ReadAllText(folder.File(Statistics.FileName)))["hotelsBought"]!);
     }
 
     [Theory]

@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace HotelStrip.Game.Tests.Support;
+
+using System.Globalization;
 
 /// <summary>Runs a block under a chosen number format and puts the previous one back.</summary>
 internal sealed class CultureScope : IDisposable

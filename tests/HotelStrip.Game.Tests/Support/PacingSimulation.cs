@@ -1,6 +1,6 @@
-using HotelStrip.Game.Town;
-
 namespace HotelStrip.Game.Tests.Support;
+
+using HotelStrip.Game.Economy;
 
 /// <summary>A small town with the real town's economy: its ledger settings, tuning and hotels, nothing else.</summary>
 internal static class PacingSimulation

@@ -1,5 +1,7 @@
 namespace HotelStrip.Game.Tests.Support;
 
+using HotelStrip.Game.Economy;
+
 /// <summary>The save file of a game with one hotel of five slots, the fifth still locked, as the game writes it.</summary>
 internal static class SaveFileExample
 {

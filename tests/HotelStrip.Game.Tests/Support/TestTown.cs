@@ -1,9 +1,13 @@
+namespace HotelStrip.Game.Tests.Support;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game.Tests.Support;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.LongGame;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Session;
 
 /// <summary>What goes into a small test town.</summary>
 internal sealed class TownPlan

@@ -1,12 +1,12 @@
+namespace HotelStrip.Game.Tests.Tooling;
+
 using System.Numerics;
 using System.Reflection;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Tests.Town;
-using HotelStrip.Game.Town;
-
-namespace HotelStrip.Game.Tests.Tooling;
+using HotelStrip.Game.Tooling;
 
 /// <summary>Marked exposable, with an overload pair and the methods the store must never bind.</summary>
 [Exposable]

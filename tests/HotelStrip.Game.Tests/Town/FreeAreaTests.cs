@@ -2,6 +2,7 @@ using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Town;
+using HotelStrip.Game.Shared;
 
 namespace HotelStrip.Game.Tests.Town;
 

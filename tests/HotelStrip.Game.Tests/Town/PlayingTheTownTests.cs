@@ -1,9 +1,12 @@
+namespace HotelStrip.Game.Tests.Town;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-using HotelStrip.Game.Town;
-
-namespace HotelStrip.Game.Tests.Town;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Shared;
+using HotelStrip.Game.Hotels;
 
 /// <summary>The real town as a player meets it: tap a hotel, buy it, upgrade it, look along the strip, use the bottom bar.</summary>
 public class PlayingTheTownTests

@@ -1,11 +1,16 @@
+namespace HotelStrip.Game.Tests.Town;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Engine.UI;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Shared;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Town;
-
-namespace HotelStrip.Game.Tests.Town;
+using HotelStrip.Game.World;
 
 /// <summary>The real town scene, headless (at 540×960 unless asked for another window), started from a save with a chosen balance.</summary>
 internal sealed class RealTown : IDisposable

@@ -1,8 +1,10 @@
+namespace HotelStrip.Game.Tests.Town;
+
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
 using HotelStrip.Game.Town;
-
-namespace HotelStrip.Game.Tests.Town;
 
 /// <summary>The real town, as a player starting a fresh game would meet it.</summary>
 public class TownSceneTests : IDisposable

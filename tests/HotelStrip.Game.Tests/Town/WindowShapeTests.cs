@@ -1,9 +1,14 @@
+namespace HotelStrip.Game.Tests.Town;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-using HotelStrip.Game.Town;
-
-namespace HotelStrip.Game.Tests.Town;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Shared;
+using HotelStrip.Game.Statistics;
+using HotelStrip.Game.Tutorial;
 
 /// <summary>
 /// The real town in windows of every shape, from a small square to a 4K monitor: the sheets' one layout rule, every

@@ -1,10 +1,11 @@
+namespace HotelStrip.Game.Tests.Traffic;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Town;
-
-namespace HotelStrip.Game.Tests.Traffic;
+using HotelStrip.Game.Traffic;
 
 public class RoadGraphTests
 {

@@ -1,9 +1,10 @@
+namespace HotelStrip.Game.Tests.Traffic;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Game.Tests.Support;
-
-namespace HotelStrip.Game.Tests.Traffic;
+using HotelStrip.Game.Traffic;
 
 /// <summary>
 /// A headless scene with a road of nodes through the given points (each leading to the next, the last back to the
@@ -13,7 +14,7 @@ namespace HotelStrip.Game.Tests.Traffic;
 internal sealed class TrafficScene : IDisposable
 {
     public readonly HeadlessRunner Runner;
-    public HotelStrip.Game.Traffic Traffic { get; private set; } = null!;
+    public HotelStrip.Game.Traffic.Traffic Traffic { get; private set; } = null!;
     public RoadNode[] Nodes { get; private set; } = [];
 
     public TrafficScene(Vector3[] road, bool loop = true, Template[]? templates = null, int density = 0, Action<RoadNode[]>? wire = null)
@@ -35,7 +36,7 @@ internal sealed class TrafficScene : IDisposable
             }
             wire?.Invoke(Nodes);
             new GameObject("Map").AddComponent<RoadMap>();
-            Traffic = new GameObject("Traffic").AddComponent<HotelStrip.Game.Traffic>();
+            Traffic = new GameObject("Traffic").AddComponent<HotelStrip.Game.Traffic.Traffic>();
             Traffic.carTemplates = templates ?? [];
             Traffic.trafficDensity = density;
         });

@@ -1,7 +1,8 @@
+namespace HotelStrip.Game.Tests.Traffic;
+
 using System.Numerics;
 using HotelStrip.Engine;
-
-namespace HotelStrip.Game.Tests.Traffic;
+using HotelStrip.Game.Traffic;
 
 public class TrafficTests
 {

@@ -1,9 +1,11 @@
+namespace HotelStrip.Game.Tests.Tutorial;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Engine.UI;
-
-namespace HotelStrip.Game.Tests.Tutorial;
+using HotelStrip.Game.Shared;
+using HotelStrip.Game.Tutorial;
 
 /// <summary>The tutorial pointer over a small screen: framing by the target's rectangle, the blockers, the glide.</summary>
 public class TargetElementTests

@@ -1,12 +1,16 @@
+namespace HotelStrip.Game.Tests.Tutorial;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
+using HotelStrip.Game.Ads;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
+using HotelStrip.Game.Shared;
 using HotelStrip.Game.Tests.Town;
-using HotelStrip.Game.Town;
+using HotelStrip.Game.Tutorial;
 using Newtonsoft.Json.Linq;
-using Step = HotelStrip.Game.TutorialManager.State;
-
-namespace HotelStrip.Game.Tests.Tutorial;
+using Step = HotelStrip.Game.Tutorial.TutorialManager.State;
 
 /// <summary>The first run in the real town: the lines, the click steps through the pointer, completion and old saves.</summary>
 public class TutorialTests

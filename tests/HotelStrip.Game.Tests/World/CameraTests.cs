@@ -1,10 +1,13 @@
+namespace HotelStrip.Game.Tests.World;
+
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.Hosting;
 using HotelStrip.Engine.UI;
+using HotelStrip.Game.Economy;
+using HotelStrip.Game.Persistence;
 using HotelStrip.Game.Tests.Support;
-
-namespace HotelStrip.Game.Tests.World;
+using HotelStrip.Game.World;
 
 /// <summary>The camera on its own: drags, glide, border, focus, rest height, the save, and the desktop's keys and wheel.</summary>
 public class CameraTests

@@ -1,9 +1,10 @@
+namespace HotelStrip.Game.Tests.World;
+
 using System.Numerics;
 using HotelStrip.Engine;
+using HotelStrip.Game.Economy;
 using HotelStrip.Game.Tests.Support;
-using HotelStrip.Game.Town;
-
-namespace HotelStrip.Game.Tests.World;
+using HotelStrip.Game.World;
 
 public class ParticleFeedbackTests
 {

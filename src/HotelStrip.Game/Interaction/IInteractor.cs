@@ -1,0 +1,6 @@
+namespace HotelStrip.Game.Interaction;
+
+/// <summary>Marks the party that taps a world object (the player's finger, the tutorial).</summary>
+public interface IInteractor
+{
+}

@@ -1,6 +1,0 @@
-namespace HotelStrip.Game;
-
-/// <summary>Marks the party that taps a world object (the player's finger, the tutorial).</summary>
-public interface IInteractor
-{
-}
