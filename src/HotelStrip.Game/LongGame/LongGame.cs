@@ -2,8 +2,8 @@ namespace HotelStrip.Game.LongGame;
 
 using System.Globalization;
 using HotelStrip.Engine;
+using HotelStrip.Game.Persistence;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Serialization;
 
 /// <summary>
 /// The long-game file, "LongGame.json" beside the save: stars, strips sold and achievements. Written the save's
@@ -15,41 +15,18 @@ public static class LongGame
     public const string FileName = "LongGame.json";
     internal const int MaxFileBytes = 256 * 1024;
 
-    // The long game of this run (the process, or one test; see RunScope).
-    private sealed class Run
+    // Who follows the long game in this run (the process, or one test; see RunScope).
+    private sealed class Listeners
     {
-        public LongGameRecord? data;
-        public string? loadedFromFolder;
         public Action? changed;
     }
 
-    private static LongGameRecord? data { get => RunLocal<Run>.Value.data; set => RunLocal<Run>.Value.data = value; }
-    private static string? loadedFromFolder { get => RunLocal<Run>.Value.loadedFromFolder; set => RunLocal<Run>.Value.loadedFromFolder = value; }
-
-    private static readonly JsonSerializerSettings Json = new()
-    {
-        Formatting = Formatting.Indented,
-        ContractResolver = new CamelCasePropertyNamesContractResolver(),
-        CheckAdditionalContent = true,
-        Culture = CultureInfo.InvariantCulture,
-    };
+    private static readonly JsonSerializerSettings Json = FolderRecord<LongGameRecord>.Json;
 
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
     /// <summary>The record, read from the data folder on first use (and again for another folder).</summary>
-    public static LongGameRecord Data
-    {
-        get
-        {
-            string folder = Application.PersistentDataPath;
-            if (data is null || folder != loadedFromFolder)
-            {
-                data = Load(FilePath);
-                loadedFromFolder = folder;
-            }
-            return data;
-        }
-    }
+    public static LongGameRecord Data => FolderRecord<LongGameRecord>.Get(Load, FilePath);
 
     /// <summary>The income factor the record gives: exactly 1 for a player with no stars and no achievements.</summary>
     public static double Bonus => LongGameTuning.Bonus(Data.Stars, Data.Achievements.Count);
@@ -57,14 +34,14 @@ public static class LongGame
     /// <summary>Raised when stars or achievements change, so the money bar and the ledger's bonus follow.</summary>
     public static event Action? Changed
     {
-        add => RunLocal<Run>.Value.changed += value;
-        remove => RunLocal<Run>.Value.changed -= value;
+        add => RunLocal<Listeners>.Value.changed += value;
+        remove => RunLocal<Listeners>.Value.changed -= value;
     }
 
     /// <summary>Writes the record and tells whoever shows it.</summary>
     public static void NoteChange()
     {
-        RunLocal<Run>.Value.changed?.Invoke();
+        RunLocal<Listeners>.Value.changed?.Invoke();
         Save();
     }
 
@@ -86,16 +63,14 @@ public static class LongGame
     /// <summary>Replaces the record (a backup or an imported game brought its own, or none) and writes it.</summary>
     public static void Replace(LongGameRecord record)
     {
-        data = record;
-        loadedFromFolder = Application.PersistentDataPath;
+        FolderRecord<LongGameRecord>.Set(record);
         Save();
     }
 
     /// <summary>Drops the record so the next use reads the file again, as a fresh process would.</summary>
     internal static void Forget()
     {
-        data = null;
-        loadedFromFolder = null;
+        FolderRecord<LongGameRecord>.Set(null);
     }
 
     public static string ToJson(LongGameRecord record) => JsonConvert.SerializeObject(record, Json);

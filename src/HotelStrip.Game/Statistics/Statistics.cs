@@ -2,9 +2,9 @@ namespace HotelStrip.Game.Statistics;
 
 using System.Globalization;
 using HotelStrip.Engine;
+using HotelStrip.Game.Persistence;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Newtonsoft.Json.Serialization;
 
 /// <summary>
 /// The statistics file, "Statistics.json" in the data folder, kept apart from the save so the save's form never
@@ -17,46 +17,17 @@ public static class Statistics
 {
     public const string FileName = "Statistics.json";
 
-    // The figures of this run (the process, or one test; see RunScope).
-    private sealed class Run
-    {
-        public PlayerStatistics? data;
-        public string? loadedFromFolder;
-    }
-
-    private static PlayerStatistics? data { get => RunLocal<Run>.Value.data; set => RunLocal<Run>.Value.data = value; }
-    private static string? loadedFromFolder { get => RunLocal<Run>.Value.loadedFromFolder; set => RunLocal<Run>.Value.loadedFromFolder = value; }
-
-    private static readonly JsonSerializerSettings Json = new()
-    {
-        Formatting = Formatting.Indented,
-        ContractResolver = new CamelCasePropertyNamesContractResolver(),
-        CheckAdditionalContent = true,
-        Culture = CultureInfo.InvariantCulture,
-    };
+    private static readonly JsonSerializerSettings Json = FolderRecord<PlayerStatistics>.Json;
 
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
     /// <summary>The figures, read from the data folder's file on first use (and again for another data folder).</summary>
-    public static PlayerStatistics Data
-    {
-        get
-        {
-            string folder = Application.PersistentDataPath;
-            if (data is null || folder != loadedFromFolder)
-            {
-                data = Load(FilePath);
-                loadedFromFolder = folder;
-            }
-            return data;
-        }
-    }
+    public static PlayerStatistics Data => FolderRecord<PlayerStatistics>.Get(Load, FilePath);
 
     /// <summary>Drops the figures so the next use reads the file again, as a fresh process would.</summary>
     internal static void ForgetForTests()
     {
-        data = null;
-        loadedFromFolder = null;
+        FolderRecord<PlayerStatistics>.Set(null);
     }
 
     /// <summary>Writes the figures; a failed write is logged and the next save tries again.</summary>
