@@ -26,7 +26,9 @@ public static class LongGame
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
     /// <summary>The record, read from the data folder on first use (and again for another folder).</summary>
-    public static LongGameRecord Data => FolderRecord<LongGameRecord>.Get(Load, FilePath);
+    public static LongGameRecord Data => FolderRecord<LongGameRecord>.Get(LoadFile, FileName);
+
+    private static readonly Func<string, LongGameRecord> LoadFile = Load;
 
     /// <summary>The income factor the record gives: exactly 1 for a player with no stars and no achievements.</summary>
     public static double Bonus => LongGameTuning.Bonus(Data.Stars, Data.Achievements.Count);

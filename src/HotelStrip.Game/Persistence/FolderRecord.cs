@@ -23,14 +23,18 @@ internal sealed class FolderRecord<T> where T : class
         Culture = CultureInfo.InvariantCulture,
     };
 
-    /// <summary>This run's record, read through <paramref name="load"/> from <paramref name="path"/> when not held yet for the current folder.</summary>
-    public static T Get(Func<string, T> load, string path)
+    /// <summary>
+    /// This run's record, read through <paramref name="load"/> from <paramref name="fileName"/> in the data folder
+    /// when none is held yet for the current folder. Asked every frame, so it allocates nothing once held (pass a
+    /// cached delegate).
+    /// </summary>
+    public static T Get(Func<string, T> load, string fileName)
     {
         var held = RunLocal<FolderRecord<T>>.Value;
         string current = Application.PersistentDataPath;
         if (held.record is null || current != held.folder)
         {
-            held.record = load(path);
+            held.record = load(Path.Combine(current, fileName));
             held.folder = current;
         }
         return held.record;

@@ -22,7 +22,9 @@ public static class Statistics
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
     /// <summary>The figures, read from the data folder's file on first use (and again for another data folder).</summary>
-    public static PlayerStatistics Data => FolderRecord<PlayerStatistics>.Get(Load, FilePath);
+    public static PlayerStatistics Data => FolderRecord<PlayerStatistics>.Get(LoadFile, FileName);
+
+    private static readonly Func<string, PlayerStatistics> LoadFile = Load;
 
     /// <summary>Drops the figures so the next use reads the file again, as a fresh process would.</summary>
     internal static void ForgetForTests()
