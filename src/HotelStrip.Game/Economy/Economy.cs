@@ -136,6 +136,27 @@ public sealed class Economy : Component
         ledger.CalculateChanges();
     }
 
+    /// <summary>
+    /// Has the running ledger call <paramref name="cycle"/> at each economy cycle and <paramref name="changed"/> once a
+    /// hotel's purchase or upgrade is complete: the two that every view of prices and of what is owned follows.
+    /// </summary>
+    public static void Follow(Action cycle, Action<BuildingInstance> changed)
+    {
+        var ledger = Instance;
+        if (!ledger.IsAlive()) return;
+        ledger.OnEconomyCycle += cycle;
+        ledger.HotelChanged += changed;
+    }
+
+    /// <summary>Stops what <see cref="Follow"/> started.</summary>
+    public static void Unfollow(Action? cycle, Action<BuildingInstance>? changed)
+    {
+        var ledger = Instance;
+        if (!ledger.IsAlive()) return;
+        if (cycle is not null) ledger.OnEconomyCycle -= cycle;
+        if (changed is not null) ledger.HotelChanged -= changed;
+    }
+
     /// <summary>A hotel's purchase or upgrade is complete: the income is worked out again, then <see cref="HotelChanged"/> is raised.</summary>
     public static void UpdateBuilding(BuildingInstance value)
     {

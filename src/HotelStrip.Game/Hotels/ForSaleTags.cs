@@ -103,21 +103,9 @@ public sealed class ForSaleTags : Component
         freeArea ??= TownFreeArea.Of(GameObject.Scene);
     }
 
-    protected override void OnEnable()
-    {
-        var ledger = Economy.Instance;
-        if (!ledger.IsAlive()) return;
-        ledger.OnEconomyCycle += onEconomyCycle ??= Refresh;
-        ledger.HotelChanged += onHotelChanged ??= _ => Refresh();
-    }
+    protected override void OnEnable() => Economy.Follow(onEconomyCycle ??= Refresh, onHotelChanged ??= _ => Refresh());
 
-    protected override void OnDisable()
-    {
-        var ledger = Economy.Instance;
-        if (!ledger.IsAlive()) return;
-        if (onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
-        if (onHotelChanged is not null) ledger.HotelChanged -= onHotelChanged;
-    }
+    protected override void OnDisable() => Economy.Unfollow(onEconomyCycle, onHotelChanged);
 
     // The balance changes as a purchase is paid, before the hotel reads as bought; the hotel's own change takes its tag away.
     protected override void OnStart() => Refresh();

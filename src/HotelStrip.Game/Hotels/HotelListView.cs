@@ -71,21 +71,9 @@ public sealed class HotelListView : Component
         if (wrapper is not null) wrapper.VisibilityStateChange += OnVisibilityStateChange;
     }
 
-    protected override void OnEnable()
-    {
-        var ledger = Economy.Instance;
-        if (!ledger.IsAlive()) return;
-        ledger.OnEconomyCycle += onEconomyCycle ??= RefreshColours;
-        ledger.HotelChanged += onHotelChanged ??= OnHotelChanged;
-    }
+    protected override void OnEnable() => Economy.Follow(onEconomyCycle ??= RefreshColours, onHotelChanged ??= OnHotelChanged);
 
-    protected override void OnDisable()
-    {
-        var ledger = Economy.Instance;
-        if (!ledger.IsAlive()) return;
-        if (onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
-        if (onHotelChanged is not null) ledger.HotelChanged -= onHotelChanged;
-    }
+    protected override void OnDisable() => Economy.Unfollow(onEconomyCycle, onHotelChanged);
 
     // A hotel bought while the list shows reads "Owned" at once; a hidden list writes its rows as it opens.
     private void OnHotelChanged(BuildingInstance hotel)

@@ -63,22 +63,10 @@ public sealed class NextHotelProgress : Component
         if (wrapper is not null && onVisibility is not null) wrapper.VisibilityStateChange -= onVisibility;
     }
 
-    protected override void OnEnable()
-    {
-        var ledger = Economy.Instance;
-        if (!ledger.IsAlive()) return;
-        ledger.OnEconomyCycle += onEconomyCycle ??= OnEconomyCycle;
-        // A purchase pays before the hotel reads as bought: its completion moves the goal on and brings the new income.
-        ledger.HotelChanged += onHotelChanged ??= _ => OnEconomyCycle();
-    }
+    // A purchase pays before the hotel reads as bought: its completion moves the goal on and brings the new income.
+    protected override void OnEnable() => Economy.Follow(onEconomyCycle ??= OnEconomyCycle, onHotelChanged ??= _ => OnEconomyCycle());
 
-    protected override void OnDisable()
-    {
-        var ledger = Economy.Instance;
-        if (!ledger.IsAlive()) return;
-        if (onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
-        if (onHotelChanged is not null) ledger.HotelChanged -= onHotelChanged;
-    }
+    protected override void OnDisable() => Economy.Unfollow(onEconomyCycle, onHotelChanged);
 
     private void OnVisibility(ViewVisibility state)
     {

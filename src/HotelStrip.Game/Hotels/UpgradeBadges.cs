@@ -97,21 +97,9 @@ public sealed class UpgradeBadges : Component
         if (toggle.IsAlive()) toggle.OnValueChanged.AddListener(OnModeChanged);
     }
 
-    protected override void OnEnable()
-    {
-        var ledger = Economy.Instance;
-        if (!ledger.IsAlive()) return;
-        ledger.OnEconomyCycle += onEconomyCycle ??= RefreshAffordability;
-        ledger.HotelChanged += onHotelChanged ??= OnHotelChanged;
-    }
+    protected override void OnEnable() => Economy.Follow(onEconomyCycle ??= RefreshAffordability, onHotelChanged ??= OnHotelChanged);
 
-    protected override void OnDisable()
-    {
-        var ledger = Economy.Instance;
-        if (!ledger.IsAlive()) return;
-        if (onEconomyCycle is not null) ledger.OnEconomyCycle -= onEconomyCycle;
-        if (onHotelChanged is not null) ledger.HotelChanged -= onHotelChanged;
-    }
+    protected override void OnDisable() => Economy.Unfollow(onEconomyCycle, onHotelChanged);
 
     // Whether each hotel is owned, as its record says now; from here on the hotels' changes keep it.
     private void TakeStock()
