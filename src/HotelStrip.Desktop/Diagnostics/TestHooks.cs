@@ -1,8 +1,8 @@
 using HotelStrip.Desktop.CommandLine;
 using HotelStrip.Engine;
 using HotelStrip.Game.Ads;
-using HotelStrip.Game.Traffic;
 using HotelStrip.Game.Session;
+using HotelStrip.Game.Traffic;
 
 namespace HotelStrip.Desktop.Diagnostics;
 

@@ -50,25 +50,25 @@ internal sealed record GameFolders(string Data, string State, string Pictures, s
         switch (system)
         {
             case DesktopSystem.Windows:
-            {
-                string? roaming = Rooted(system, environment("APPDATA")) ?? (home is null ? null : Join(system, home, "AppData", "Roaming"));
-                string data = Join(system, roaming ?? throw NoHome("neither APPDATA nor USERPROFILE is set"), AppFolderName);
-                return new GameFolders(data, data, Join(system, home ?? roaming, "Pictures"), home ?? data);
-            }
+                {
+                    string? roaming = Rooted(system, environment("APPDATA")) ?? (home is null ? null : Join(system, home, "AppData", "Roaming"));
+                    string data = Join(system, roaming ?? throw NoHome("neither APPDATA nor USERPROFILE is set"), AppFolderName);
+                    return new GameFolders(data, data, Join(system, home ?? roaming, "Pictures"), home ?? data);
+                }
             case DesktopSystem.MacOS:
-            {
-                string data = Join(system, home ?? throw NoHome("HOME is not set"), "Library", "Application Support", AppFolderName);
-                return new GameFolders(data, data, Join(system, home, "Pictures"), home);
-            }
+                {
+                    string data = Join(system, home ?? throw NoHome("HOME is not set"), "Library", "Application Support", AppFolderName);
+                    return new GameFolders(data, data, Join(system, home, "Pictures"), home);
+                }
             default:
-            {
-                string? dataHome = Rooted(system, environment("XDG_DATA_HOME")) ?? (home is null ? null : Join(system, home, ".local", "share"));
-                string data = Join(system, dataHome ?? throw NoHome("neither XDG_DATA_HOME nor HOME is set"), AppFolderName);
-                string? stateHome = Rooted(system, environment("XDG_STATE_HOME")) ?? (home is null ? null : Join(system, home, ".local", "state"));
-                string state = stateHome is null ? data : Join(system, stateHome, AppFolderName);
-                string pictures = LinuxPictures(environment, readUserDirs, home) ?? (home is null ? data : Join(system, home, "Pictures"));
-                return new GameFolders(data, state, pictures, home ?? data);
-            }
+                {
+                    string? dataHome = Rooted(system, environment("XDG_DATA_HOME")) ?? (home is null ? null : Join(system, home, ".local", "share"));
+                    string data = Join(system, dataHome ?? throw NoHome("neither XDG_DATA_HOME nor HOME is set"), AppFolderName);
+                    string? stateHome = Rooted(system, environment("XDG_STATE_HOME")) ?? (home is null ? null : Join(system, home, ".local", "state"));
+                    string state = stateHome is null ? data : Join(system, stateHome, AppFolderName);
+                    string pictures = LinuxPictures(environment, readUserDirs, home) ?? (home is null ? data : Join(system, home, "Pictures"));
+                    return new GameFolders(data, state, pictures, home ?? data);
+                }
         }
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using HotelStrip.Engine;
 using Raylib_cs;
-using EngineColor = HotelStrip.Engine.Color;
 using Camera = HotelStrip.Engine.Camera;
+using EngineColor = HotelStrip.Engine.Color;
 using RColor = Raylib_cs.Color;
 
 namespace HotelStrip.Desktop.Rendering;

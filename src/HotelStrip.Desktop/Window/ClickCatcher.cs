@@ -101,7 +101,7 @@ internal sealed unsafe partial class ClickCatcher : IDisposable
         {
             // libXi is loaded here, on first use; without it the connection is closed again.
             xinput2 = XQueryExtension(display, "XInputExtension", out opcode, out _, out _)
-                && XIQueryVersion(display, ref major, ref minor) == 0 && (major, minor) is (2, >= 1) or (> 2, _);
+                && XIQueryVersion(display, ref major, ref minor) == 0 && (major, minor) is (2, >= 1) or ( > 2, _);
         }
         catch
         {

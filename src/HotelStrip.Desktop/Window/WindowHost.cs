@@ -438,13 +438,26 @@ internal static class WindowHost
         VeilList.Add(new UiDrawCommand { Kind = UiDrawKind.Panel, Width = width, Height = height, Color = Veil });
         VeilList.Add(new UiDrawCommand
         {
-            Kind = UiDrawKind.Icon, Icon = IconShape.Clock, X = width / 2f - 40 * s, Y = height / 2f - 110 * s, Width = 80 * s, Height = 80 * s,
+            Kind = UiDrawKind.Icon,
+            Icon = IconShape.Clock,
+            X = width / 2f - 40 * s,
+            Y = height / 2f - 110 * s,
+            Width = 80 * s,
+            Height = 80 * s,
             Color = HotelStrip.Engine.Color.White,
         });
         VeilList.Add(new UiDrawCommand
         {
-            Kind = UiDrawKind.Text, Text = "Paused", X = 0, Y = height / 2f - 20 * s, Width = width, Height = 70 * s,
-            FontSize = 56 * s, Color = HotelStrip.Engine.Color.White, Alignment = TextAlignment.Center, Bold = true,
+            Kind = UiDrawKind.Text,
+            Text = "Paused",
+            X = 0,
+            Y = height / 2f - 20 * s,
+            Width = width,
+            Height = 70 * s,
+            FontSize = 56 * s,
+            Color = HotelStrip.Engine.Color.White,
+            Alignment = TextAlignment.Center,
+            Bold = true,
         });
         return VeilList;
     }

@@ -317,7 +317,10 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
         list.Add(new UiDrawCommand
         {
             Kind = UiDrawKind.Panel,
-            X = r.X, Y = r.Y, Width = r.Width, Height = r.Height,
+            X = r.X,
+            Y = r.Y,
+            Width = r.Width,
+            Height = r.Height,
             Color = color.WithAlpha(color.A * fade),
             CornerRadius = radius,
             OutlineColor = outline.WithAlpha(outline.A * fade),
@@ -329,7 +332,10 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
         list.Add(new UiDrawCommand
         {
             Kind = UiDrawKind.Text,
-            X = r.X, Y = r.Y, Width = r.Width, Height = r.Height,
+            X = r.X,
+            Y = r.Y,
+            Width = r.Width,
+            Height = r.Height,
             Color = color.WithAlpha(color.A * fade),
             Text = text,
             FontSize = size,
@@ -342,7 +348,10 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
         list.Add(new UiDrawCommand
         {
             Kind = UiDrawKind.Icon,
-            X = r.X, Y = r.Y, Width = r.Width, Height = r.Height,
+            X = r.X,
+            Y = r.Y,
+            Width = r.Width,
+            Height = r.Height,
             Color = color.WithAlpha(color.A * fade),
             Icon = shape,
         });

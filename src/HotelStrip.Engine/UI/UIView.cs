@@ -167,13 +167,13 @@ public sealed class UIView : Component
         switch (Animation)
         {
             case ViewAnimation.FadeScale:
-            {
-                alpha = eased;
-                float scale = 0.9f + 0.1f * EaseOutBack(progress);
-                var pivot = rect.Position;
-                look = new UiVisual(scale, pivot.X * (1f - scale), pivot.Y * (1f - scale));
-                return;
-            }
+                {
+                    alpha = eased;
+                    float scale = 0.9f + 0.1f * EaseOutBack(progress);
+                    var pivot = rect.Position;
+                    look = new UiVisual(scale, pivot.X * (1f - scale), pivot.Y * (1f - scale));
+                    return;
+                }
             case ViewAnimation.Fade:
                 alpha = eased;
                 look = UiVisual.Identity;

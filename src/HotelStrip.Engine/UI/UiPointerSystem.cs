@@ -49,24 +49,24 @@ internal sealed class UiPointerSystem(GameEngine engine, UiSystem ui) : IFrameSy
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-            {
-                if (pressing) Release(position, click: false);
-                var target = Resolve(position);
-                SetHover(target, position);
-                Press(target, position);
-                break;
-            }
+                {
+                    if (pressing) Release(position, click: false);
+                    var target = Resolve(position);
+                    SetHover(target, position);
+                    Press(target, position);
+                    break;
+                }
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
                 SetHover(ResolveHover(position), position);
                 break;
             case TouchPhase.Ended:
-            {
-                var target = Resolve(position);
-                SetHover(target, position);
-                if (pressing) Release(position, click: target is not null && target == pressTarget);
-                break;
-            }
+                {
+                    var target = Resolve(position);
+                    SetHover(target, position);
+                    if (pressing) Release(position, click: target is not null && target == pressTarget);
+                    break;
+                }
             case TouchPhase.Canceled:
                 if (pressing) Release(position, click: false);
                 SetHover(null, position);

@@ -76,45 +76,45 @@ public static class GameSounds
         switch (sound)
         {
             case GameSound.Buy:
-            {
-                // Clack, then two rings a fourth apart, the second one longer.
-                var samples = SoundSynth.Buffer(0.7);
-                SoundSynth.Click(samples, 0.0, 0.012, 0.8, new Random(7));
-                SoundSynth.Bell(samples, 0.025, 1568.0, 0.45, 0.07);
-                SoundSynth.Bell(samples, 0.085, 2093.0, 0.55, 0.11);
-                return SoundSynth.Finish(samples, 0.8f);
-            }
+                {
+                    // Clack, then two rings a fourth apart, the second one longer.
+                    var samples = SoundSynth.Buffer(0.7);
+                    SoundSynth.Click(samples, 0.0, 0.012, 0.8, new Random(7));
+                    SoundSynth.Bell(samples, 0.025, 1568.0, 0.45, 0.07);
+                    SoundSynth.Bell(samples, 0.085, 2093.0, 0.55, 0.11);
+                    return SoundSynth.Finish(samples, 0.8f);
+                }
             case GameSound.Upgrade:
-            {
-                var samples = SoundSynth.Buffer(0.16);
-                SoundSynth.Glide(samples, 0.0, 0.07, 440.0, 660.0, 0.5);
-                SoundSynth.Glide(samples, 0.06, 0.09, 660.0, 990.0, 0.6);
-                return SoundSynth.Finish(samples, 0.75f);
-            }
+                {
+                    var samples = SoundSynth.Buffer(0.16);
+                    SoundSynth.Glide(samples, 0.0, 0.07, 440.0, 660.0, 0.5);
+                    SoundSynth.Glide(samples, 0.06, 0.09, 660.0, 990.0, 0.6);
+                    return SoundSynth.Finish(samples, 0.75f);
+                }
             case GameSound.Reward:
-            {
-                // A major arpeggio climbing to the octave.
-                var samples = SoundSynth.Buffer(1.0);
-                double[] notes = [1046.5, 1318.5, 1568.0, 2093.0];
-                for (int i = 0; i < notes.Length; i++) SoundSynth.Bell(samples, i * 0.075, notes[i], 0.4, 0.1 + 0.03 * i, 0.25);
-                return SoundSynth.Finish(samples, 0.8f);
-            }
+                {
+                    // A major arpeggio climbing to the octave.
+                    var samples = SoundSynth.Buffer(1.0);
+                    double[] notes = [1046.5, 1318.5, 1568.0, 2093.0];
+                    for (int i = 0; i < notes.Length; i++) SoundSynth.Bell(samples, i * 0.075, notes[i], 0.4, 0.1 + 0.03 * i, 0.25);
+                    return SoundSynth.Finish(samples, 0.8f);
+                }
             case GameSound.Achievement:
-            {
-                // Two rising fifths, the second held: a little fanfare.
-                var samples = SoundSynth.Buffer(0.9);
-                double[] notes = [784.0, 1174.7, 1046.5, 1568.0];
-                for (int i = 0; i < notes.Length; i++) SoundSynth.Bell(samples, i * 0.11, notes[i], 0.4, i == notes.Length - 1 ? 0.3 : 0.09, 0.2);
-                return SoundSynth.Finish(samples, 0.8f);
-            }
+                {
+                    // Two rising fifths, the second held: a little fanfare.
+                    var samples = SoundSynth.Buffer(0.9);
+                    double[] notes = [784.0, 1174.7, 1046.5, 1568.0];
+                    for (int i = 0; i < notes.Length; i++) SoundSynth.Bell(samples, i * 0.11, notes[i], 0.4, i == notes.Length - 1 ? 0.3 : 0.09, 0.2);
+                    return SoundSynth.Finish(samples, 0.8f);
+                }
             default:
-            {
-                // Quick, high, pentatonic twinkles up and back down.
-                var samples = SoundSynth.Buffer(0.75);
-                double[] notes = [2349.3, 2637.0, 3136.0, 3520.0, 4186.0, 3520.0, 3136.0];
-                for (int i = 0; i < notes.Length; i++) SoundSynth.Bell(samples, i * 0.05, notes[i], 0.3 - 0.02 * i, 0.06, 0.15);
-                return SoundSynth.Finish(samples, 0.7f);
-            }
+                {
+                    // Quick, high, pentatonic twinkles up and back down.
+                    var samples = SoundSynth.Buffer(0.75);
+                    double[] notes = [2349.3, 2637.0, 3136.0, 3520.0, 4186.0, 3520.0, 3136.0];
+                    for (int i = 0; i < notes.Length; i++) SoundSynth.Bell(samples, i * 0.05, notes[i], 0.3 - 0.02 * i, 0.06, 0.15);
+                    return SoundSynth.Finish(samples, 0.7f);
+                }
         }
     }
 }

@@ -3,9 +3,9 @@ namespace HotelStrip.Game.World;
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-using HotelStrip.Game.Shared;
 using HotelStrip.Game.Economy;
 using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Shared;
 
 /// <summary>
 /// Opening a hotel's panel frames the whole hotel, roof to lobby, in the part of the window the sheet leaves free:

@@ -11,8 +11,19 @@ public class UiPictureTests
     {
         var sample = new UiDrawCommand
         {
-            Kind = UiDrawKind.Text, X = 10, Y = 20, Width = 300, Height = 40, Color = Color.White, CornerRadius = 4,
-            OutlineColor = Color.Black, OutlineWidth = 1, Text = "1.2K", FontSize = 30, Alignment = TextAlignment.Center, Icon = IconShape.Coin,
+            Kind = UiDrawKind.Text,
+            X = 10,
+            Y = 20,
+            Width = 300,
+            Height = 40,
+            Color = Color.White,
+            CornerRadius = 4,
+            OutlineColor = Color.Black,
+            OutlineWidth = 1,
+            Text = "1.2K",
+            FontSize = 30,
+            Alignment = TextAlignment.Center,
+            Icon = IconShape.Coin,
         };
         Assert.True(UiPicture.Same(sample, sample));
         Assert.True(UiPicture.Same(sample, sample with { Text = new string("1.2K".AsSpan()) })); // the same words, another string

@@ -9,14 +9,14 @@ public class WindowPlacementTests(XServer x) : IClassFixture<XServer>
 {
     [Theory]
     //          window                    two monitors  where it opens
-    [InlineData(100, 80, 540, 960,        false,        100, 80, 540, 960)]   // fits: as it was
-    [InlineData(2400, 200, 540, 960,      false,        1380, 120, 540, 960)] // its monitor is gone
-    [InlineData(-4000, -3000, 540, 960,   false,        0, 0, 540, 960)]
-    [InlineData(50, 50, 2560, 1440,       false,        0, 0, 1920, 1080)]    // too big for the screen now
-    [InlineData(2400, 200, 1280, 720,     true,         2400, 200, 1280, 720)] // on the second monitor
-    [InlineData(1500, 100, 540, 960,      true,         1380, 100, 540, 960)] // mostly on the first
-    [InlineData(1800, 100, 540, 960,      true,         1920, 100, 540, 960)] // mostly on the second
-    [InlineData(10, 10, 100, 100,         false,        10, 10, 240, 320)]    // never below the smallest window
+    [InlineData(100, 80, 540, 960, false, 100, 80, 540, 960)]   // fits: as it was
+    [InlineData(2400, 200, 540, 960, false, 1380, 120, 540, 960)] // its monitor is gone
+    [InlineData(-4000, -3000, 540, 960, false, 0, 0, 540, 960)]
+    [InlineData(50, 50, 2560, 1440, false, 0, 0, 1920, 1080)]    // too big for the screen now
+    [InlineData(2400, 200, 1280, 720, true, 2400, 200, 1280, 720)] // on the second monitor
+    [InlineData(1500, 100, 540, 960, true, 1380, 100, 540, 960)] // mostly on the first
+    [InlineData(1800, 100, 540, 960, true, 1920, 100, 540, 960)] // mostly on the second
+    [InlineData(10, 10, 100, 100, false, 10, 10, 240, 320)]    // never below the smallest window
     public void A_remembered_place_is_brought_wholly_onto_the_monitor_it_overlaps_most(
         int x0, int y0, int width, int height, bool twoMonitors, int x1, int y1, int fittedWidth, int fittedHeight)
     {

@@ -70,7 +70,11 @@ public class RunScopeTests
             Assert.True(RunScope.InOpenedScope);
             Assert.Equal(0, RunLocal<Counter>.Value.Value);
             // Work the run starts on other threads is the run's too.
-            Assert.Equal(0, Task.Run(() => RunLocal<Counter>.Value.Value).Result);
+            int seen = -1;
+            var worker = new Thread(() => seen = RunLocal<Counter>.Value.Value);
+            worker.Start();
+            worker.Join();
+            Assert.Equal(0, seen);
         }
         Assert.False(RunScope.InOpenedScope);
         Assert.Equal(41, RunLocal<Counter>.Value.Value);

@@ -8,11 +8,11 @@ using HotelStrip.Engine.Hosting;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Ads;
 using HotelStrip.Game.Economy;
+using HotelStrip.Game.Hotels;
 using HotelStrip.Game.Persistence;
 using HotelStrip.Game.Session;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Town;
-using HotelStrip.Game.Hotels;
 
 /// <summary>The real town with the simulated ad network: offers, the video, boosts and failing loads end to end.</summary>
 public class TownAdsTests

@@ -22,15 +22,15 @@ public class OfflineEarningsTests
     {
         var scene = new AdScene(new AdScenePlan
         {
-        MoneyPM = moneyPM,
-        Save = new SaveData
-        {
-            Money = 1000,
-            elapsedTime = Launch - awayMs,
-            playtime = 100,
-            buildings = [],
-            tutorialCompleted = tutorialCompleted,
-        },
+            MoneyPM = moneyPM,
+            Save = new SaveData
+            {
+                Money = 1000,
+                elapsedTime = Launch - awayMs,
+                playtime = 100,
+                buildings = [],
+                tutorialCompleted = tutorialCompleted,
+            },
         });
         // No economy cycle pays while a test handles the dialog, so every change of the balance is the offer's.
         scene.Ledger.GameUpdateTick = 1e6f;

@@ -3,13 +3,13 @@ namespace HotelStrip.Game.Tests.Settings;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Ads;
+using HotelStrip.Game.Backups;
 using HotelStrip.Game.Economy;
 using HotelStrip.Game.Keyboard;
 using HotelStrip.Game.Settings;
+using HotelStrip.Game.Shared;
 using HotelStrip.Game.Tests.Support;
 using HotelStrip.Game.Tests.Town;
-using HotelStrip.Game.Shared;
-using HotelStrip.Game.Backups;
 
 /// <summary>The Settings rows for numbers and sound, the buttons to the other dialogs, and the choices kept between runs.</summary>
 public class SettingsRowsTests

@@ -1,8 +1,8 @@
 using System.Numerics;
 using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
-using HotelStrip.Game.Town;
 using HotelStrip.Game.Shared;
+using HotelStrip.Game.Town;
 
 namespace HotelStrip.Game.Tests.Town;
 

@@ -5,8 +5,8 @@ using HotelStrip.Engine;
 using HotelStrip.Engine.UI;
 using HotelStrip.Game.Ads;
 using HotelStrip.Game.Economy;
-using HotelStrip.Game.Shared;
 using HotelStrip.Game.Hotels;
+using HotelStrip.Game.Shared;
 
 /// <summary>The real town as a player meets it: tap a hotel, buy it, upgrade it, look along the strip, use the bottom bar.</summary>
 public class PlayingTheTownTests
