@@ -24,7 +24,7 @@ public sealed class KeyboardShortcuts : Component
         ("H", "open or close the Hotels list"),
         ("Tab, Shift+Tab", "next or previous hotel"),
         ("M", "sound off and on"),
-        ("Esc", "close the topmost panel or dialog"),
+        ("Esc", "close the open panels and dialogs"),
         ("← → A D, wheel", "pan along the strip"),
         ("F11", "fullscreen"),
     ];
