@@ -42,21 +42,6 @@ public class SaveTransferTests
         town.Ledger.GameUpdateTick = float.MaxValue;
     }
 
-    private static void OpenBackups(RealTown town)
-    {
-        town.Tap(town.ScreenPointOf("SettingsButton"), settleSeconds: 0.5f);
-        town.Tap(town.ScreenPointOf("OpenSaves"), settleSeconds: 0.5f);
-    }
-
-    /// <summary>Confirms the waiting order, lets the town be built again and takes the welcome-back of the game chosen.</summary>
-    private static void Confirm(RealTown town)
-    {
-        town.Tap(town.ScreenPointOf("OrderDialog/Card/Confirm"), settleSeconds: 0.5f);
-        town.Runner.StepSeconds(0.5f);
-        if (town.Find<UIView>("OfflineEarnings").Visibility != ViewVisibility.NotVisible)
-            town.Tap(town.ScreenPointOf("OfflineEarnings/Card/Collect"), settleSeconds: 0.5f);
-    }
-
     [Fact]
     public void Going_back_to_a_backup_asks_first_keeps_the_game_now_aside_and_plays_the_backup()
     {
@@ -69,7 +54,7 @@ public class SaveTransferTests
         town.Runner.Clock.Advance(60_000);
         SaveLoad.SaveToRam();
         string now = Game(SaveLoad.Data);
-        OpenBackups(town);
+        town.OpenBackups();
         Assert.Equal("a minute ago", town.Find<TextLabel>("Backup 0/Age").Text);
         Assert.Equal("5K $ · 0 hotels", town.Find<TextLabel>("Backup 0/Holds").Text);
         Assert.False(town.Object("Backup 1").ActiveSelf);
@@ -80,7 +65,7 @@ public class SaveTransferTests
         Assert.StartsWith("Go back to your game of a minute ago?", order.InfoText!.Text);
         Assert.Equal("5K", order.CostText!.Text);
         Assert.Equal(ViewVisibility.NotVisible, town.Find<UIView>("SaveFiles").Visibility);
-        Confirm(town);
+        town.ConfirmOrder();
 
         Assert.Equal(5000, town.Ledger.Money, 0);
         Assert.False(town.Hotels[0].building.Purchased);
@@ -97,7 +82,7 @@ public class SaveTransferTests
         using var town = RealTown.Start(money: 5000);
         SaveLoad.ForceSave();
         town.Ledger.Money = 7777;
-        OpenBackups(town);
+        town.OpenBackups();
         town.Tap(town.ScreenPointOf("Backup 0/GoBack"), settleSeconds: 0.5f);
         town.Tap(town.ScreenPointOf("OrderDialog/Card/Cancel"), settleSeconds: 0.5f);
         town.Runner.StepSeconds(0.5f);
@@ -115,7 +100,7 @@ public class SaveTransferTests
         using (var town = RealTown.StartIn(from.Path, money: 50000))
         {
             Play(town);
-            OpenBackups(town);
+            town.OpenBackups();
             town.Tap(town.ScreenPointOf("SaveFiles/Card/Export"), settleSeconds: 0.2f);
             exported = Assert.Single(Directory.GetFiles(from.Path, SaveTransfer.ExportPrefix + "*.json"));
             Assert.Equal("Saved a copy as " + exported, town.Find<TextLabel>("SaveFiles/Card/Status").Text);
@@ -132,7 +117,7 @@ public class SaveTransferTests
             town.Runner.StepSeconds(0.5f);
             var order = town.Find<OrderWindow>("OrderDialog");
             Assert.StartsWith("Play the game in " + Path.GetFileName(exported) + " instead?", order.InfoText!.Text);
-            Confirm(town);
+            town.ConfirmOrder();
 
             // Written as the save on the new town's first frame, before it earned anything.
             Assert.Equal(game, GameInFile(town.SavePath));
@@ -188,7 +173,7 @@ public class SaveTransferTests
         town.Runner.Engine.Input.DropFile(path);
         town.Runner.StepSeconds(0.5f);
         Assert.Equal("0", town.Find<OrderWindow>("OrderDialog").CostText!.Text);
-        Confirm(town);
+        town.ConfirmOrder();
 
         var saved = SaveLoad.FromJson(File.ReadAllText(town.SavePath))!;
         int level = town.Hotels[0].building.Upgrades[0].Level;
@@ -228,7 +213,7 @@ public class SaveTransferTests
         town.Runner.Engine.Input.DropFile(path);
         town.Runner.StepSeconds(0.5f);
         Assert.True(town.Find<OrderWindow>("OrderDialog").HasPendingOrder);
-        Confirm(town);
+        town.ConfirmOrder();
         Assert.Equal(owned, town.Hotels.Count(h => h.building.Purchased));
         Assert.Equal(content, File.ReadAllText(path));
         // A game that needed repair is not backed up, as for the save itself.
@@ -246,7 +231,7 @@ public class SaveTransferTests
 
         town.Runner.Engine.Input.DropFile(path);
         town.Runner.StepSeconds(0.5f);
-        Confirm(town);
+        town.ConfirmOrder();
 
         Assert.True(town.Hotels[0].CanReachLevel(0, town.Hotels[0].building.Upgrades[0].Level));
         Assert.Single(town.Runner.LogLines, l => l.StartsWith("The game chosen held values play cannot reach (hotel 0: 1 slot level(s) out of reach)", StringComparison.Ordinal));

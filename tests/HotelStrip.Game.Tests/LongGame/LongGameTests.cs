@@ -124,20 +124,6 @@ public class LongGameTests
 
 public class LongGameCarriedTests
 {
-    private static void OpenBackups(RealTown town)
-    {
-        town.Tap(town.ScreenPointOf("SettingsButton"), settleSeconds: 0.5f);
-        town.Tap(town.ScreenPointOf("OpenSaves"), settleSeconds: 0.5f);
-    }
-
-    private static void Confirm(RealTown town)
-    {
-        town.Tap(town.ScreenPointOf("OrderDialog/Card/Confirm"), settleSeconds: 0.5f);
-        town.Runner.StepSeconds(0.5f);
-        if (town.Find<UIView>("OfflineEarnings").Visibility != ViewVisibility.NotVisible)
-            town.Tap(town.ScreenPointOf("OfflineEarnings/Card/Collect"), settleSeconds: 0.5f);
-    }
-
     [Fact]
     public void A_backup_carries_the_long_game_of_its_time_and_going_back_brings_that_one_back()
     {
@@ -150,9 +136,9 @@ public class LongGameCarriedTests
 
         LongGame.Data.Stars = 20;
         LongGame.NoteChange();
-        OpenBackups(town);
+        town.OpenBackups();
         town.Tap(town.ScreenPointOf("Backup 0/GoBack"), settleSeconds: 0.5f);
-        Confirm(town);
+        town.ConfirmOrder();
 
         Assert.Equal(3, LongGame.Data.Stars);
         Assert.Equal(3, LongGame.TryRead(LongGame.FilePath)!.Stars);
@@ -175,7 +161,7 @@ public class LongGameCarriedTests
         LongGame.Data.Stars = 1;
         town.Runner.Engine.Input.DropFile(exported);
         town.Runner.StepSeconds(0.5f);
-        Confirm(town);
+        town.ConfirmOrder();
         Assert.Equal(7, LongGame.Data.Stars);
 
         // A save with no long game beside it brings none: the stars of this game stay with this game, aside.
@@ -183,7 +169,7 @@ public class LongGameCarriedTests
         File.Copy(exported, bare);
         town.Runner.Engine.Input.DropFile(bare);
         town.Runner.StepSeconds(0.5f);
-        Confirm(town);
+        town.ConfirmOrder();
         Assert.Equal(0, LongGame.Data.Stars);
         Assert.Equal(2, Directory.GetFiles(folder.Path, LongGame.FileName + ".before-import-*").Length);
     }

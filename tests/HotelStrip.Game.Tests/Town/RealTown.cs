@@ -116,5 +116,21 @@ internal sealed class RealTown : IDisposable
         Runner.StepSeconds(settleSeconds);
     }
 
+    /// <summary>Settings, then its Backups dialog.</summary>
+    public void OpenBackups()
+    {
+        Tap(ScreenPointOf("SettingsButton"), settleSeconds: 0.5f);
+        Tap(ScreenPointOf("OpenSaves"), settleSeconds: 0.5f);
+    }
+
+    /// <summary>Confirms the waiting order, lets the town be built again and takes the welcome-back of the game chosen.</summary>
+    public void ConfirmOrder()
+    {
+        Tap(ScreenPointOf("OrderDialog/Card/Confirm"), settleSeconds: 0.5f);
+        Runner.StepSeconds(0.5f);
+        if (Find<UIView>("OfflineEarnings").Visibility != ViewVisibility.NotVisible)
+            Tap(ScreenPointOf("OfflineEarnings/Card/Collect"), settleSeconds: 0.5f);
+    }
+
     public void Dispose() => Runner.Dispose();
 }
