@@ -69,6 +69,19 @@ internal sealed class UiMap
 
     public MapRect? Area(string suffix) => Areas.Cast<MapRect?>().FirstOrDefault(a => a!.Value.Path.EndsWith(suffix, StringComparison.Ordinal));
 
+    /// <summary>
+    /// Waits for the welcome-back card (every start opens it), collects it by a real click on its button and returns
+    /// the map once the card is gone and <paramref name="then"/> holds too.
+    /// </summary>
+    public static UiMap CollectWelcomeBack(GameWindow window, string path, string what, Func<UiMap, bool>? then = null)
+    {
+        var map = WaitFor(path, m => m.HasControl("/OfflineEarnings/Card/Collect"), what);
+        var collect = map.Control("/OfflineEarnings/Card/Collect");
+        Xunit.Assert.True(collect.Reachable, collect + " is covered");
+        window.Click(collect.Centre);
+        return WaitFor(path, m => m.Area("/OfflineEarnings/Card") is null && (then is null || then(m)), "the town after " + what);
+    }
+
     /// <summary>Waits until the map, as the game last wrote it, satisfies the condition.</summary>
     public static UiMap WaitFor(string path, Func<UiMap, bool> condition, string what)
     {

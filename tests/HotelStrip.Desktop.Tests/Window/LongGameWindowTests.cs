@@ -26,9 +26,7 @@ public class LongGameWindowTests(XServer x) : IClassFixture<XServer>
         using var window = GameWindow.Open(x, data.Path, "--ui-map", mapPath, "--traffic", "0");
         UiMap Wait(Func<UiMap, bool> condition, string what) => UiMap.WaitFor(mapPath, condition, what);
 
-        var map = Wait(m => m.HasControl("/OfflineEarnings/Card/Collect"), "the welcome-back offer");
-        window.Click(map.Control("/OfflineEarnings/Card/Collect").Centre);
-        map = Wait(m => m.Area("/OfflineEarnings/Card") is null, "the town");
+        var map = UiMap.CollectWelcomeBack(window, mapPath, "the welcome-back offer");
         window.Click(map.Control("/BottomBar/Cells/HotelsButton").Centre);
         map = Wait(m => m.HasControl("/Rows/Row 0"), "the Hotels list");
         window.Click(map.Control("/Rows/Row 0").Centre);
@@ -56,9 +54,7 @@ public class LongGameWindowTests(XServer x) : IClassFixture<XServer>
         using var window = GameWindow.Open(x, data.Path, "--ui-map", mapPath, "--traffic", "0");
         UiMap Wait(Func<UiMap, bool> condition, string what) => UiMap.WaitFor(mapPath, condition, what);
 
-        var map = Wait(m => m.HasControl("/OfflineEarnings/Card/Collect"), "the welcome-back offer");
-        window.Click(map.Control("/OfflineEarnings/Card/Collect").Centre);
-        map = Wait(m => m.Area("/OfflineEarnings/Card") is null, "the town");
+        var map = UiMap.CollectWelcomeBack(window, mapPath, "the welcome-back offer");
         Assert.False(map.HasControl("/MoneyBar/Stars"), "no stars before the first sale");
         window.Click(map.Control("/BottomBar/Cells/HotelsButton").Centre);
         map = Wait(m => m.HasControl("/HotelsView/Sheet/SellStrip"), "Sell the strip in the Hotels list");
@@ -69,9 +65,7 @@ public class LongGameWindowTests(XServer x) : IClassFixture<XServer>
         window.Click(map.Control("/OrderDialog/Card/Confirm").Centre);
 
         window.WaitFor("Sold the strip for ");
-        map = Wait(m => m.HasControl("/OfflineEarnings/Card/Collect"), "the fresh strip's welcome-back card");
-        window.Click(map.Control("/OfflineEarnings/Card/Collect").Centre);
-        map = Wait(m => m.HasControl("/MoneyBar/Stars") && m.Area("/OfflineEarnings/Card") is null, "the stars on the money bar");
+        map = UiMap.CollectWelcomeBack(window, mapPath, "the fresh strip's welcome-back card", m => m.HasControl("/MoneyBar/Stars"));
         window.Screenshot(data.Path, "stars-on-the-money-bar");
         window.Click(map.Control("/MoneyBar/Stars").Centre);
         Wait(m => m.Area("/AchievementsView") is not null, "the Achievements list, from the stars");

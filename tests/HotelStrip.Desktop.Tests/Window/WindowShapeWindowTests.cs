@@ -31,10 +31,8 @@ public class WindowShapeWindowTests(WideXServer x) : IClassFixture<WideXServer>
             window.Click(control.Centre);
         }
 
-        var map = Wait(m => m.HasControl("/OfflineEarnings/Card/Collect"), "the welcome-back offer");
+        var map = UiMap.CollectWelcomeBack(window, mapPath, "the welcome-back offer", m => m.Offers.Count() >= 2);
         Assert.Equal((width, height, width > height), (map.Width, map.Height, map.Landscape));
-        Click(map.Control("/OfflineEarnings/Card/Collect"));
-        map = Wait(m => m.Area("/OfflineEarnings/Card") is null && m.Offers.Count() >= 2, "the town with its offers");
         window.Screenshot(data.Path, $"shape-{shape}-town");
 
         // The Hotels list: open, shot, nothing floating on it, closed by its own button.
