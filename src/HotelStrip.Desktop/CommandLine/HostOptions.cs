@@ -45,6 +45,12 @@ internal sealed class HostOptions
     /// <summary>No frame cap and no waiting for the display, so a benchmark sees what a frame really costs.</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>Draw and show the whole window every frame, where only the changed part would do; for comparing the two.</summary>
+    public bool RedrawAll { get; set; }
+
+    /// <summary>A folder for the last frame's pictures: drawn from changed parts, shown, and drawn whole; for window tests.</summary>
+    public string? RedrawCheckFolder { get; set; }
+
     /// <summary>Keep a file saying where every clickable control is on the window; for window tests.</summary>
     public string? UiMapPath { get; set; }
 

@@ -59,9 +59,28 @@ internal sealed unsafe class ParticleRenderer : IDisposable
 
     /// <summary>Draws the particles over the town already drawn this frame, through the same camera.</summary>
     /// <param name="veil">The interface's dim over the whole window, to be folded in (see <see cref="UiVeil"/>); none is zero.</param>
+    /// <summary>Where on the window the particles placed last lie (nothing when there are none).</summary>
+    public ScreenBox Box { get; private set; } = ScreenBox.None;
+
+    private int placedQuads;
+    private Camera3D placedView;
+    private float placedNear, placedFar;
+
     public void Draw(ParticleWorld world, Vector4 veil = default)
     {
+        Place(world, 1, 1);
+        DrawPlaced(veil);
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Draw"/>: fills the particles' quads for a window of this size and finds where
+    /// on it they lie (<see cref="Box"/>).
+    /// </summary>
+    public void Place(ParticleWorld world, int width, int height)
+    {
         DrawnLastFrame = 0;
+        placedQuads = 0;
+        Box = ScreenBox.None;
         var camera = Camera.Main;
         if (camera is null || world.LiveCount == 0) return;
         MakeReady();
@@ -71,27 +90,39 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         var up = SceneRenderer.Mirror(camera.Transform.Up);
         int quads = Fill(world, right, up);
         if (quads == 0) return;
-        DrawnLastFrame = quads;
+        DrawnLastFrame = placedQuads = quads;
 
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, quads * 4 * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, mesh.TexCoords, quads * 4 * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, quads * 4 * 4, 0);
-        var part = mesh;
-        part.TriangleCount = quads * 2;
 
-        var eye = SceneRenderer.Mirror(camera.Transform.Position);
-        var view = new Camera3D
+        placedView = new Camera3D
         {
-            Position = eye,
+            Position = SceneRenderer.Mirror(camera.Transform.Position),
             Target = SceneRenderer.Mirror(camera.Transform.Position + camera.Transform.Forward),
             Up = up,
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        float near = Math.Max(0.01f, camera.NearClip);
-        Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.FarClip));
+        placedNear = Math.Max(0.01f, camera.NearClip);
+        placedFar = Math.Max(placedNear + 0.01f, camera.FarClip);
+
+        var box = ScreenBox.None;
+        var viewProjection = ScreenBox.ViewProjection(placedView, width / (float)Math.Max(1, height), placedNear, placedFar);
+        var corners = new ReadOnlySpan<Vector3>(mesh.Vertices, quads * 4);
+        for (int i = 0; i < corners.Length && !box.Whole; i++) box.AddClip(ScreenBox.ToClip(viewProjection, corners[i]), width, height);
+        Box = box;
+    }
+
+    /// <summary>The second half of <see cref="Draw"/>: draws what <see cref="Place"/> filled.</summary>
+    public void DrawPlaced(Vector4 veil = default)
+    {
+        if (placedQuads == 0) return;
+        var part = mesh;
+        part.TriangleCount = placedQuads * 2;
+        Rlgl.SetClipPlanes(placedNear, placedFar);
         Raylib.SetShaderValue(shader, veilLocation, veil, ShaderUniformDataType.Vec4);
-        Raylib.BeginMode3D(view);
+        Raylib.BeginMode3D(placedView);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -102,7 +133,6 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Writes a camera-facing quad per particle into the mesh; returns how many.</summary>
     private int Fill(ParticleWorld world, Vector3 right, Vector3 up)
     {
         var effects = world.Effects;

@@ -113,11 +113,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool Draw(Scene? scene, int width, int height, Vector4 veil = default)
     {
+        PlaceForDrawing(scene, width, height);
+        return DrawPlaced(veil);
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Draw"/>: places the frame's shapes and finds where on the window what moves lies
+    /// (<see cref="MovingBox"/>), so a window that redraws only what changed knows where before it draws.
+    /// </summary>
+    public void PlaceForDrawing(Scene? scene, int width, int height)
+    {
+        placedWithCamera = Place(scene, width, height, out placedFrame);
+        placedWidth = width;
+        placedHeight = height;
+        MovingBox = placedWithCamera ? BoxOf(moving.Vertices, placedFrame, width, height) : ScreenBox.All;
+    }
+
+    /// <summary>The second half of <see cref="Draw"/>: draws what <see cref="PlaceForDrawing"/> placed.</summary>
+    public bool DrawPlaced(Vector4 veil = default)
+    {
         shaders ??= new SceneShaders();
-        if (!Place(scene, width, height, out var frame))
+        var frame = placedFrame;
+        if (!placedWithCamera)
         {
             Raylib.ClearBackground(frame.Sky.ToRaylib());
-            Raylib.DrawRectangleGradientV(0, 0, width, height, Darker(frame.Sky).ToRaylib(), frame.Horizon.ToRaylib());
+            Raylib.DrawRectangleGradientV(0, 0, placedWidth, placedHeight, Darker(frame.Sky).ToRaylib(), frame.Horizon.ToRaylib());
             return false;
         }
         this.veil = veil;
@@ -155,6 +175,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.EndMode3D();
         return true;
+    }
+
+    /// <summary>
+    /// Where on the window the last placing's moving and see-through shapes and their shadows lie; the whole window
+    /// when there is no camera or a shape reaches behind the eye.
+    /// </summary>
+    public ScreenBox MovingBox { get; private set; }
+
+    private Frame placedFrame;
+    private bool placedWithCamera;
+    private int placedWidth, placedHeight;
+
+    private static ScreenBox BoxOf(ReadOnlySpan<SceneVertex> vertices, in Frame frame, int width, int height)
+    {
+        var box = ScreenBox.None;
+        if (vertices.Length == 0) return box;
+        var viewProjection = ScreenBox.ViewProjection(frame.View, width / (float)Math.Max(1, height), frame.Near, frame.Far);
+        for (int i = 0; i < vertices.Length && !box.Whole; i++) box.AddClip(ScreenBox.ToClip(viewProjection, vertices[i].Position), width, height);
+        return box;
     }
 
     /// <summary>What one frame's placing found, for its drawing; the vertices are the moving batch's.</summary>

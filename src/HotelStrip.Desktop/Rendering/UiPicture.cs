@@ -47,17 +47,25 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
     public bool UsedPicture { get; private set; }
 
     /// <summary>
+    /// Set by <see cref="Begin"/> when this frame lays the very picture the last frame laid: the interface looks
+    /// the same, so only where the scene changed under it needs it again.
+    /// </summary>
+    public bool Steady { get; private set; }
+
+    /// <summary>
     /// Looks at this frame's list before the scene is drawn. Returns the dim the scene should take into its colours
     /// (colour premultiplied, and its opacity), or zero when there is none or the list is drawn as it is this frame.
     /// </summary>
     public Vector4 Begin(UiDrawList list, int width, int height)
     {
+        Steady = false;
         if (!Enabled)
         {
             unchanged = false;
             return Vector4.Zero;
         }
         unchanged = Unchanged(list, width, height);
+        Steady = unchanged && pictureReady && UsedPicture;
         if (!unchanged)
         {
             Remember(list, width, height);

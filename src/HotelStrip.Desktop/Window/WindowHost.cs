@@ -218,6 +218,12 @@ internal static class WindowHost
             Samples = multisampled && MultisampledCanvas.Available ? new MultisampledCanvas(4) : null,
         };
         using var still = new StillFrame();
+        // A software renderer pays for every pixel: there only the part of the window that changed is drawn and shown.
+        bool partial = !options.RedrawAll && !multisampled && uiPicture.Enabled && PartialPresent.Available
+            && Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight();
+        Log.Info(partial ? "Drawing with " + PartialPresent.Renderer + ": only the changed part of the window is drawn again" : "Drawing the whole window every frame");
+        var changedParts = new ChangedParts();
+        double lastFrameStart = -1;
         var focus = new FocusWatch();
         var pacer = new FramePacer();
         var rest = new RestWatch();
@@ -262,6 +268,11 @@ internal static class WindowHost
             if (Raylib.IsWindowResized()) engine.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             int width = engine.ScreenWidth, height = engine.ScreenHeight;
 
+            // The time from the last frame's start to this one's, waits included: the game time this frame moves on.
+            double frameStart = clock.Elapsed.TotalSeconds;
+            float frameSeconds = lastFrameStart < 0 ? 0f : (float)(frameStart - lastFrameStart);
+            lastFrameStart = frameStart;
+
             bool away = focus.IsAway();
             if (away != paused)
             {
@@ -291,7 +302,7 @@ internal static class WindowHost
             {
                 InputBridge.Feed(engine.Input, height, clicks);
                 // Back from the background, the wait is not game time.
-                engine.Step(resuming ? ResumeFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                engine.Step(resuming ? ResumeFrameSeconds : Math.Clamp(frameSeconds, 0f, MaxFrameSeconds));
                 bool acted = resuming || Raylib.IsWindowResized() || InputBridge.PlayerActed(engine.Input, ref lastPointer);
                 resuming = false;
                 if (rest.Update(acted, engine.IsAnimating || TutorialRuns()) && calms)
@@ -307,6 +318,9 @@ internal static class WindowHost
             bool lastFrame = options.Frames is int limit && frames >= limit;
 
             Raylib.BeginDrawing();
+            var shown = ScreenBox.All; // what of the drawing is shown; an empty box for a frame that changed nothing
+            var veil = System.Numerics.Vector4.Zero;
+            bool swap = !partial || paused;
             if (paused && still.Holds(width, height))
             {
                 still.Draw();
@@ -315,10 +329,37 @@ internal static class WindowHost
             {
                 // The interface is looked at first: a dim of its own over the whole window goes into the town's colours.
                 engine.BuildUiDrawList(uiList);
-                var veil = uiPicture.Begin(uiList, width, height);
-                bool veilTaken = scene.Draw(engine.ActiveScene, width, height, veil);
-                particles.Draw(engine.Particles, veilTaken ? veil : default);
-                uiPicture.Draw(uiList, width, height, veilTaken);
+                veil = uiPicture.Begin(uiList, width, height);
+                scene.PlaceForDrawing(engine.ActiveScene, width, height);
+                particles.Place(engine.Particles, width, height);
+                var redraw = ScreenBox.All;
+                if (!swap)
+                {
+                    var moving = scene.MovingBox;
+                    moving.Add(particles.Box);
+                    redraw = changedParts.Next(width, height, scene.KeptPlacings, veil, uiPicture.Steady, moving);
+                    shown = redraw;
+                }
+                var (rx, ry, rw, rh) = redraw.Pixels(width, height);
+                if (!swap) changedParts.Count(rw * rh, width, height);
+                if (rw > 0 && rh > 0)
+                {
+                    bool clipped = !redraw.Whole;
+                    if (clipped)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.EnableScissorTest();
+                        Rlgl.Scissor(rx, height - ry - rh, rw, rh);
+                    }
+                    bool veilTaken = scene.DrawPlaced(veil);
+                    particles.DrawPlaced(veilTaken ? veil : default);
+                    uiPicture.Draw(uiList, width, height, veilTaken);
+                    if (clipped)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.DisableScissorTest();
+                    }
+                }
                 if (paused)
                 {
                     DrawPausedVeil(ui, width, height);
@@ -328,9 +369,24 @@ internal static class WindowHost
             if (lastFrame && options.ScreenshotPath is not null && !Screenshots.Save(options.ScreenshotPath, errors))
                 exitCode = Program.ExitFailure;
             if (!paused && engine.Input.GetKeyDown(Key.F12)) Screenshots.SaveToPictures(pictures, errors);
-            bool libraryShot = Raylib.IsKeyPressed(KeyboardKey.F12);
-            Raylib.EndDrawing();
-            if (libraryShot) Screenshots.DropLibraryShots(scratch);
+            if (swap)
+            {
+                bool libraryShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+                Raylib.EndDrawing();
+                if (libraryShot) Screenshots.DropLibraryShots(scratch);
+                // After a swap the drawing underneath holds nothing to build on.
+                changedParts.Forget();
+            }
+            else
+            {
+                // The drawing stays as it is, and the next frame draws over it only where something changes.
+                Rlgl.DrawRenderBatchActive();
+                var (sx, sy, sw, sh) = (changedParts.ShowWhole(shown) ? ScreenBox.All : shown).Pixels(width, height);
+                PartialPresent.Show(sx, sy, sw, sh, height);
+                if (lastFrame && options.RedrawCheckFolder is { } checkFolder)
+                    WriteRedrawCheck(checkFolder, scene, particles, uiPicture, uiList, veil, width, height);
+                Raylib.PollInputEvents();
+            }
 
             if (frames == 1)
             {
@@ -374,10 +430,25 @@ internal static class WindowHost
             measured = string.Create(CultureInfo.InvariantCulture,
                 $"; {meshesAfterWarmUp / (double)counted:0.#} meshes and {trianglesAfterWarmUp / (double)counted:0} triangles drawn, {(seconds - secondsAtWarmUp) * 1000 / counted:0.000} ms and {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)counted:0.#} bytes allocated per frame after warm-up");
         }
+        if (partial)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Redrew only the changed part in {changedParts.PartFrames} of {frames} frames, {changedParts.PartShares * 100 / Math.Max(1, changedParts.PartFrames):0} % of the window on average"));
+        }
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Drew {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0} per second, frame cap {cap}){measured}"));
         return exitCode;
     }
+
+    /// <summary>The last frame as drawn from changed parts, as shown, and drawn whole (a method of its own, so the frame loop keeps no closure).</summary>
+    private static void WriteRedrawCheck(string folder, SceneRenderer scene, ParticleRenderer particles, UiPicture uiPicture, UiDrawList uiList,
+        System.Numerics.Vector4 veil, int width, int height) =>
+        RedrawCheck.Write(folder, width, height, () =>
+        {
+            bool veilTaken = scene.DrawPlaced(veil);
+            particles.DrawPlaced(veilTaken ? veil : default);
+            uiPicture.Draw(uiList, width, height, veilTaken);
+        });
 
     /// <summary>The tutorial's hand bobs and its lines appear while it runs: that is no time to calm down.</summary>
     private static bool TutorialRuns() => HotelStrip.Game.Tutorial.TutorialManager.Instance is { IsRunning: true } tutorial && tutorial.IsAlive();
