@@ -12,9 +12,10 @@ internal sealed class ChangedParts
 {
     /// <summary>
     /// Every so many frames the whole drawing is shown again, not just the changed part: a desktop without a
-    /// compositor may have lost a covered part of the window meanwhile.
+    /// compositor may have lost a covered part of the window meanwhile (a fifth of a second at 60 frames a second,
+    /// half a second at rest).
     /// </summary>
-    public const int ShowWholeEvery = 30;
+    public const int ShowWholeEvery = 12;
 
     private ScreenBox lastMoving;
     private int lastWidth, lastHeight, lastKeptPlacings, sinceWhole;

@@ -209,7 +209,6 @@ internal static class WindowHost
         string pictures, string? scratch)
     {
         var engine = session.Engine;
-        var uiList = new UiDrawList();
         // With smoothed edges the interface's picture is multisampled as the window is, so its curves stay smooth;
         // where that cannot be made, it is drawn every frame.
         using var uiPicture = new UiPicture(ui)
@@ -222,7 +221,7 @@ internal static class WindowHost
         bool partial = !options.RedrawAll && !multisampled && uiPicture.Enabled && PartialPresent.Available
             && Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight();
         Log.Info(partial ? "Drawing with " + PartialPresent.Renderer + ": only the changed part of the window is drawn again" : "Drawing the whole window every frame");
-        var changedParts = new ChangedParts();
+        var town = new TownFrame(scene, particles, uiPicture);
         double lastFrameStart = -1;
         var focus = new FocusWatch();
         var pacer = new FramePacer();
@@ -318,8 +317,6 @@ internal static class WindowHost
             bool lastFrame = options.Frames is int limit && frames >= limit;
 
             Raylib.BeginDrawing();
-            var shown = ScreenBox.All; // what of the drawing is shown; an empty box for a frame that changed nothing
-            var veil = System.Numerics.Vector4.Zero;
             bool swap = !partial || paused;
             if (paused && still.Holds(width, height))
             {
@@ -327,39 +324,7 @@ internal static class WindowHost
             }
             else
             {
-                // The interface is looked at first: a dim of its own over the whole window goes into the town's colours.
-                engine.BuildUiDrawList(uiList);
-                veil = uiPicture.Begin(uiList, width, height);
-                scene.PlaceForDrawing(engine.ActiveScene, width, height);
-                particles.Place(engine.Particles, width, height);
-                var redraw = ScreenBox.All;
-                if (!swap)
-                {
-                    var moving = scene.MovingBox;
-                    moving.Add(particles.Box);
-                    redraw = changedParts.Next(width, height, scene.KeptPlacings, veil, uiPicture.Steady, moving);
-                    shown = redraw;
-                }
-                var (rx, ry, rw, rh) = redraw.Pixels(width, height);
-                if (!swap) changedParts.Count(rw * rh, width, height);
-                if (rw > 0 && rh > 0)
-                {
-                    bool clipped = !redraw.Whole;
-                    if (clipped)
-                    {
-                        Rlgl.DrawRenderBatchActive();
-                        Rlgl.EnableScissorTest();
-                        Rlgl.Scissor(rx, height - ry - rh, rw, rh);
-                    }
-                    bool veilTaken = scene.DrawPlaced(veil);
-                    particles.DrawPlaced(veilTaken ? veil : default);
-                    uiPicture.Draw(uiList, width, height, veilTaken);
-                    if (clipped)
-                    {
-                        Rlgl.DrawRenderBatchActive();
-                        Rlgl.DisableScissorTest();
-                    }
-                }
+                town.Draw(engine, width, height, whole: swap);
                 if (paused)
                 {
                     DrawPausedVeil(ui, width, height);
@@ -374,17 +339,12 @@ internal static class WindowHost
                 bool libraryShot = Raylib.IsKeyPressed(KeyboardKey.F12);
                 Raylib.EndDrawing();
                 if (libraryShot) Screenshots.DropLibraryShots(scratch);
-                // After a swap the drawing underneath holds nothing to build on.
-                changedParts.Forget();
+                town.Swapped();
             }
             else
             {
-                // The drawing stays as it is, and the next frame draws over it only where something changes.
-                Rlgl.DrawRenderBatchActive();
-                var (sx, sy, sw, sh) = (changedParts.ShowWhole(shown) ? ScreenBox.All : shown).Pixels(width, height);
-                PartialPresent.Show(sx, sy, sw, sh, height);
-                if (lastFrame && options.RedrawCheckFolder is { } checkFolder)
-                    WriteRedrawCheck(checkFolder, scene, particles, uiPicture, uiList, veil, width, height);
+                town.ShowPart();
+                if (lastFrame && options.RedrawCheckFolder is { } checkFolder) town.WriteRedrawCheck(checkFolder);
                 Raylib.PollInputEvents();
             }
 
@@ -414,7 +374,7 @@ internal static class WindowHost
             }
             else
             {
-                int rate = PacedRate(options, preset, level);
+                int rate = PacedRate(options, preset, level, swaps: swap);
                 var wait = pacer.WaitAfterFrame(calms && rest.AtRest ? rest.Rate(rate) : rate);
                 if (wait >= TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
             }
@@ -430,25 +390,11 @@ internal static class WindowHost
             measured = string.Create(CultureInfo.InvariantCulture,
                 $"; {meshesAfterWarmUp / (double)counted:0.#} meshes and {trianglesAfterWarmUp / (double)counted:0} triangles drawn, {(seconds - secondsAtWarmUp) * 1000 / counted:0.000} ms and {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)counted:0.#} bytes allocated per frame after warm-up");
         }
-        if (partial)
-        {
-            Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Redrew only the changed part in {changedParts.PartFrames} of {frames} frames, {changedParts.PartShares * 100 / Math.Max(1, changedParts.PartFrames):0} % of the window on average"));
-        }
+        if (partial) Log.Info(town.Summary(frames));
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Drew {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0} per second, frame cap {cap}){measured}"));
         return exitCode;
     }
-
-    /// <summary>The last frame as drawn from changed parts, as shown, and drawn whole (a method of its own, so the frame loop keeps no closure).</summary>
-    private static void WriteRedrawCheck(string folder, SceneRenderer scene, ParticleRenderer particles, UiPicture uiPicture, UiDrawList uiList,
-        System.Numerics.Vector4 veil, int width, int height) =>
-        RedrawCheck.Write(folder, width, height, () =>
-        {
-            bool veilTaken = scene.DrawPlaced(veil);
-            particles.DrawPlaced(veilTaken ? veil : default);
-            uiPicture.Draw(uiList, width, height, veilTaken);
-        });
 
     /// <summary>The tutorial's hand bobs and its lines appear while it runs: that is no time to calm down.</summary>
     private static bool TutorialRuns() => HotelStrip.Game.Tutorial.TutorialManager.Instance is { IsRunning: true } tutorial && tutorial.IsAlive();
@@ -462,10 +408,11 @@ internal static class WindowHost
     /// rate would fight it (a frame waits for the display, then sleeps most of another); so there it only stands by
     /// a tenth above, for drivers that ignore vsync. Power saver's lower cap and a test's --fps-cap are the pacer's.
     /// </summary>
-    private static int PacedRate(HostOptions options, GraphicsPreset preset, int level)
+    private static int PacedRate(HostOptions options, GraphicsPreset preset, int level, bool swaps)
     {
         int cap = FrameCap(options, preset);
-        bool vsyncKeepsBeat = options.FrameCap is null && cap > 0 && level > GraphicsQuality.PowerSaver;
+        // Showing part of the drawing waits for no display: then the pacer alone keeps the beat.
+        bool vsyncKeepsBeat = swaps && options.FrameCap is null && cap > 0 && level > GraphicsQuality.PowerSaver;
         return vsyncKeepsBeat ? cap + cap / 10 : cap;
     }
 
