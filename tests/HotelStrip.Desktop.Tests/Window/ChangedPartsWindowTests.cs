@@ -35,6 +35,35 @@ public partial class ChangedPartsWindowTests(XServer x) : IClassFixture<XServer>
     }
 
     [Fact]
+    public void Played_by_real_clicks_and_a_drag_the_window_stays_the_whole_redraw()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("Save.json"), EarningSave());
+        string map = data.File("ui-map.json"), check = data.File("check");
+        // A steady 60 frames a second (no calming down) for 15 s: the clicks and the drag come in the first few.
+        using var window = GameWindow.Open(x, data.Path, "--ui-map", map, "--frames", "900", "--fps-cap", "60", "--seed", "5",
+            "--test-redraw-check", check);
+        UiMap.CollectWelcomeBack(window, map, "the welcome-back card");
+        window.Click(TownPixels.FirstHotel, settleMilliseconds: 1500); // the panel opens and the camera frames the hotel
+        window.Key("Escape");
+        Thread.Sleep(800);
+        window.MoveTo(420, 620);
+        x.XDoTool("mousedown", "1");
+        for (int step = 1; step <= 8; step++)
+        {
+            window.MoveTo(420 - step * 30, 620);
+            Thread.Sleep(40);
+        }
+        x.XDoTool("mouseup", "1");
+        Assert.Equal(0, window.Game.WaitForExit(GameWindow.Patience));
+
+        var drawn = Picture.Load(Path.Combine(check, "drawn.png"));
+        Assert.Equal(0, Differing(drawn, Picture.Load(Path.Combine(check, "whole.png"))));
+        Assert.Equal(0, Differing(drawn, Picture.Load(Path.Combine(check, "shown.png"))));
+        Assert.Matches(PartsLine(), window.Game.Output);
+    }
+
+    [Fact]
     public void Asked_to_redraw_it_all_the_window_draws_every_frame_whole()
     {
         using var data = new TempFolder();
