@@ -28,8 +28,8 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
     private UiDrawCommand[] previous = new UiDrawCommand[256];
     private int previousCount = -1;
     private int previousWidth, previousHeight;
-    private RenderTexture2D canvas;   // where the picture is drawn
-    private Texture2D picture;        // a plain copy of it, which is what is shown
+    private uint canvas;              // the framebuffer the picture is drawn through, holding it only while it is drawn
+    private Texture2D picture;        // the picture, which is what is shown
     private bool pictureReady;
     private bool unchanged;
     private int veilIndex = -1;
@@ -145,16 +145,21 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
     /// <summary>Draws the list into the picture, noting which parts of the window it covers.</summary>
     private void Take(UiDrawList list, int width, int height)
     {
-        if (canvas.Id == 0 || canvas.Texture.Width != width || canvas.Texture.Height != height)
+        if (canvas == 0 || picture.Width != width || picture.Height != height)
         {
             Unload();
-            canvas = Raylib.LoadRenderTexture(width, height);
+            // No depth: the interface is drawn in order, one thing over another, and never tests it.
+            canvas = Rlgl.LoadFramebuffer();
             var blank = Raylib.GenImageColor(width, height, new RColor(0, 0, 0, 0));
             picture = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
         }
+        // Drawing from a texture that is also drawn into costs the software renderer a check every frame: the
+        // picture is let go of again once drawn, and a second copy of the window's size is not needed.
+        Rlgl.FramebufferAttach(canvas, picture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var target = new RenderTexture2D { Id = canvas, Texture = picture };
         bool sampled = Samples is { } samples && samples.Begin(width, height);
-        if (!sampled) Raylib.BeginTextureMode(canvas);
+        if (!sampled) Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         // Colour weighted by its own opacity, opacity added up: what the list leaves, ready to lay over anything.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -181,13 +186,9 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
         }
         ui.Covered = null;
         Raylib.EndBlendMode();
-        if (sampled) Samples!.EndInto(canvas);
+        if (sampled) Samples!.EndInto(target);
         else Raylib.EndTextureMode();
-        // Drawing from a texture that is also drawn into costs the software renderer a check every frame; a
-        // plain copy, made once per picture, does not.
-        var pixels = Raylib.LoadImageFromTexture(canvas.Texture);
-        Raylib.UpdateTexture(picture, pixels.Data);
-        Raylib.UnloadImage(pixels);
+        Rlgl.FramebufferAttach(canvas, 0, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         pictureReady = true;
     }
 
@@ -214,7 +215,7 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
 
     private void Unload()
     {
-        if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
+        if (canvas != 0) Rlgl.UnloadFramebuffer(canvas);
         if (picture.Id != 0) Raylib.UnloadTexture(picture);
         canvas = default;
         picture = default;
