@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace HotelStrip.Desktop.Rendering;
@@ -205,7 +206,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 
     private static void Upload(Atlas atlas)
     {
-        atlas.Font.Texture = Raylib.LoadTextureFromImage(atlas.Waiting);
+        atlas.Font.Texture = CoverageTexture.Load(atlas.Waiting) ?? Raylib.LoadTextureFromImage(atlas.Waiting);
         Raylib.UnloadImage(atlas.Waiting);
         atlas.Waiting = default;
         atlas.Uploaded = true;
@@ -319,6 +320,62 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
             Raylib.UnloadImage(atlas.Waiting);
             Raylib.UnloadFontData(atlas.Font.Glyphs, atlas.Font.GlyphCount);
             Raylib.MemFree(atlas.Font.Recs);
+        }
+    }
+}
+
+/// <summary>
+/// An atlas sent to the graphics card as its glyphs' coverage alone. Raylib's atlas pairs every coverage byte with a
+/// white one, and a software renderer keeps the texture in the game's own memory: one byte a pixel, read as white
+/// with that coverage, draws the same letters in half the room (about 4 MB for the game's sizes). Where OpenGL's own
+/// calls cannot be reached, the atlas goes up as Raylib made it.
+/// </summary>
+internal static unsafe class CoverageTexture
+{
+    private const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlOne = 1, GlRed = 0x1903;
+
+    private static readonly delegate* unmanaged<uint, uint, void> BindTexture;
+    private static readonly delegate* unmanaged<uint, uint, int*, void> TexParameteriv;
+
+    static CoverageTexture()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
+        if (NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) && NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameters))
+        {
+            BindTexture = (delegate* unmanaged<uint, uint, void>)bind;
+            TexParameteriv = (delegate* unmanaged<uint, uint, int*, void>)parameters;
+        }
+    }
+
+    /// <summary>The atlas (white and coverage, two bytes a pixel) as a one-byte texture; null where that cannot be made.</summary>
+    public static Texture2D? Load(Image atlas)
+    {
+        if (TexParameteriv == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return null;
+        int pixels = atlas.Width * atlas.Height;
+        byte* coverage = (byte*)NativeMemory.Alloc((nuint)pixels);
+        try
+        {
+            byte* pairs = (byte*)atlas.Data;
+            for (int i = 0; i < pixels; i++) coverage[i] = pairs[2 * i + 1];
+            var texture = Raylib.LoadTextureFromImage(new Image
+            {
+                Data = coverage,
+                Width = atlas.Width,
+                Height = atlas.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayscale,
+            });
+            if (texture.Id == 0) return null;
+            // Raylib reads a one-byte texture as grey; these bytes are how much of white covers the pixel.
+            int* swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+            BindTexture(GlTexture2D, texture.Id);
+            TexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+            BindTexture(GlTexture2D, 0);
+            return texture;
+        }
+        finally
+        {
+            NativeMemory.Free(coverage);
         }
     }
 }
