@@ -28,8 +28,8 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
     private UiDrawCommand[] previous = new UiDrawCommand[256];
     private int previousCount = -1;
     private int previousWidth, previousHeight;
-    private uint canvas;              // the framebuffer the picture is drawn through, holding it only while it is drawn
-    private Texture2D picture;        // the picture, which is what is shown
+    private RenderTexture2D canvas;   // where the picture is drawn
+    private Texture2D picture;        // a plain copy of it, which is what is shown
     private bool pictureReady;
     private bool unchanged;
     private int veilIndex = -1;
@@ -145,21 +145,19 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
     /// <summary>Draws the list into the picture, noting which parts of the window it covers.</summary>
     private void Take(UiDrawList list, int width, int height)
     {
-        if (canvas == 0 || picture.Width != width || picture.Height != height)
+        if (canvas.Id == 0 || canvas.Texture.Width != width || canvas.Texture.Height != height)
         {
             Unload();
-            // No depth: the interface is drawn in order, one thing over another, and never tests it.
-            canvas = Rlgl.LoadFramebuffer();
+            // Raylib's render texture comes with a depth buffer of the window's size, which the interface never
+            // tests (it is drawn in order, one thing over another): the canvas is made without one.
             var blank = Raylib.GenImageColor(width, height, new RColor(0, 0, 0, 0));
+            canvas = new RenderTexture2D { Id = Rlgl.LoadFramebuffer(), Texture = Raylib.LoadTextureFromImage(blank) };
+            Rlgl.FramebufferAttach(canvas.Id, canvas.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
             picture = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
         }
-        // Drawing from a texture that is also drawn into costs the software renderer a check every frame: the
-        // picture is let go of again once drawn, and a second copy of the window's size is not needed.
-        Rlgl.FramebufferAttach(canvas, picture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        var target = new RenderTexture2D { Id = canvas, Texture = picture };
         bool sampled = Samples is { } samples && samples.Begin(width, height);
-        if (!sampled) Raylib.BeginTextureMode(target);
+        if (!sampled) Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         // Colour weighted by its own opacity, opacity added up: what the list leaves, ready to lay over anything.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -186,9 +184,13 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
         }
         ui.Covered = null;
         Raylib.EndBlendMode();
-        if (sampled) Samples!.EndInto(target);
+        if (sampled) Samples!.EndInto(canvas);
         else Raylib.EndTextureMode();
-        Rlgl.FramebufferAttach(canvas, 0, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        // Drawing from a texture that is also drawn into costs the software renderer a check every frame (even once it
+        // is no longer attached to the canvas, measured); a plain copy, made once per picture, does not.
+        var pixels = Raylib.LoadImageFromTexture(canvas.Texture);
+        Raylib.UpdateTexture(picture, pixels.Data);
+        Raylib.UnloadImage(pixels);
         pictureReady = true;
     }
 
@@ -215,7 +217,8 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
 
     private void Unload()
     {
-        if (canvas != 0) Rlgl.UnloadFramebuffer(canvas);
+        if (canvas.Id != 0) Rlgl.UnloadFramebuffer(canvas.Id);
+        if (canvas.Texture.Id != 0) Raylib.UnloadTexture(canvas.Texture);
         if (picture.Id != 0) Raylib.UnloadTexture(picture);
         canvas = default;
         picture = default;
