@@ -195,6 +195,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         // Whole rows of four, with the padding below the last glyph kept, so bilinear filtering reads what it did.
         int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(bottom) + GlyphPadding + 3) / 4 * 4);
         if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        CoverageTexture.Keep(ref atlas);
     }
 
     /// <summary>Sends every atlas not yet on the graphics card there now, so no later text waits for one.</summary>
@@ -206,7 +207,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 
     private static void Upload(Atlas atlas)
     {
-        atlas.Font.Texture = CoverageTexture.Load(atlas.Waiting) ?? Raylib.LoadTextureFromImage(atlas.Waiting);
+        atlas.Font.Texture = CoverageTexture.Load(atlas.Waiting);
         Raylib.UnloadImage(atlas.Waiting);
         atlas.Waiting = default;
         atlas.Uploaded = true;
@@ -325,10 +326,10 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 }
 
 /// <summary>
-/// An atlas sent to the graphics card as its glyphs' coverage alone. Raylib's atlas pairs every coverage byte with a
-/// white one, and a software renderer keeps the texture in the game's own memory: one byte a pixel, read as white
-/// with that coverage, draws the same letters in half the room (about 4 MB for the game's sizes). Where OpenGL's own
-/// calls cannot be reached, the atlas goes up as Raylib made it.
+/// An atlas kept and sent to the graphics card as its glyphs' coverage alone. Raylib's atlas pairs every coverage byte
+/// with a white one, and a software renderer keeps the texture in the game's own memory: one byte a pixel, read as
+/// white with that coverage, draws the same letters in half the room (about 4 MB for the game's sizes). Where
+/// OpenGL's own calls cannot be reached, the atlas stays as Raylib made it.
 /// </summary>
 internal static unsafe class CoverageTexture
 {
@@ -347,36 +348,30 @@ internal static unsafe class CoverageTexture
         }
     }
 
-    /// <summary>The atlas (white and coverage, two bytes a pixel) as a one-byte texture; null where that cannot be made.</summary>
-    public static Texture2D? Load(Image atlas)
+    /// <summary>Turns Raylib's atlas (white and coverage, two bytes a pixel) into its coverage alone, where it can be shown so; on any thread.</summary>
+    public static void Keep(ref Image atlas)
     {
-        if (TexParameteriv == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return null;
+        if (TexParameteriv == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return;
         int pixels = atlas.Width * atlas.Height;
-        byte* coverage = (byte*)NativeMemory.Alloc((nuint)pixels);
-        try
-        {
-            byte* pairs = (byte*)atlas.Data;
-            for (int i = 0; i < pixels; i++) coverage[i] = pairs[2 * i + 1];
-            var texture = Raylib.LoadTextureFromImage(new Image
-            {
-                Data = coverage,
-                Width = atlas.Width,
-                Height = atlas.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayscale,
-            });
-            if (texture.Id == 0) return null;
-            // Raylib reads a one-byte texture as grey; these bytes are how much of white covers the pixel.
-            int* swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
-            BindTexture(GlTexture2D, texture.Id);
-            TexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
-            BindTexture(GlTexture2D, 0);
-            return texture;
-        }
-        finally
-        {
-            NativeMemory.Free(coverage);
-        }
+        byte* coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        byte* pairs = (byte*)atlas.Data;
+        for (int i = 0; i < pixels; i++) coverage[i] = pairs[2 * i + 1];
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = coverage;
+        atlas.Format = PixelFormat.UncompressedGrayscale;
+    }
+
+    /// <summary>The atlas on the graphics card, on the window's thread.</summary>
+    public static Texture2D Load(Image atlas)
+    {
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        if (texture.Id == 0 || atlas.Format != PixelFormat.UncompressedGrayscale) return texture;
+        // Raylib shows a one-byte texture as grey; these bytes say how much of white covers the pixel.
+        int* swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+        BindTexture(GlTexture2D, texture.Id);
+        TexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+        BindTexture(GlTexture2D, 0);
+        return texture;
     }
 }
 
