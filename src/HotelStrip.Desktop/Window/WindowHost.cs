@@ -338,7 +338,7 @@ internal static class WindowHost
                 double sinceStart = (DateTime.Now - processStart.GetAwaiter().GetResult()).TotalSeconds;
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {sinceStart:0.00} s after start"));
                 // What the first frame did not need waited for it: the particles' shader, the font sizes it did not show.
-                particles.MakeReady();
+                particles.MakeReady(engine.Particles.Budget);
                 ui.Font.UploadAll();
             }
             if (frames == warmUpFrames)
