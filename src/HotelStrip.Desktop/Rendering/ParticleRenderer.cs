@@ -15,32 +15,46 @@ namespace HotelStrip.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ParticleRenderer : IDisposable
 {
-    /// <summary>Quads the mesh holds: more than the largest budget, and within 16-bit indices.</summary>
-    public const int MaxQuads = 8192;
+    /// <summary>The most quads a mesh can hold with 16-bit indices.</summary>
+    public const int MaxQuads = 16384;
 
     private Shader shader;
     private int veilLocation;
     private Material material;
     private Mesh mesh;
+    private int quadCapacity;
     private bool made;
 
     /// <summary>
-    /// Makes the shader and the mesh now, if not yet. The first drawing that has particles makes them anyway; the
-    /// window asks once its first frame is out, as the town usually opens with none in the air.
+    /// Makes the shader and a mesh for <paramref name="quads"/> particles now, if not yet. The first drawing that has
+    /// particles makes them anyway; the window asks once its first frame is out, as the town usually opens with none
+    /// in the air. The mesh holds the quality level's budget, not the largest: it is made again, larger, on the frame
+    /// a higher level's particles need it.
     /// </summary>
-    public void MakeReady()
+    public void MakeReady(int quads)
     {
-        if (made) return;
-        shader = Raylib.LoadShaderFromMemory(ParticleShader.Vertex, ParticleShader.Fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The particles' shader did not compile on this graphics driver.");
-        veilLocation = Raylib.GetShaderLocation(shader, "veil");
+        if (!made)
+        {
+            shader = Raylib.LoadShaderFromMemory(ParticleShader.Vertex, ParticleShader.Fragment);
+            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The particles' shader did not compile on this graphics driver.");
+            veilLocation = Raylib.GetShaderLocation(shader, "veil");
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            made = true;
+        }
+        quads = Math.Clamp(quads, 1, MaxQuads);
+        if (quads > quadCapacity) MakeMesh(quads);
+    }
 
-        mesh = new Mesh { VertexCount = MaxQuads * 4, TriangleCount = MaxQuads * 2 };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(MaxQuads * 4 * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(MaxQuads * 4 * 2 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(MaxQuads * 4 * 4));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(MaxQuads * 6 * sizeof(ushort)));
-        for (int q = 0; q < MaxQuads; q++)
+    private void MakeMesh(int quads)
+    {
+        if (quadCapacity > 0) Raylib.UnloadMesh(mesh);
+        mesh = new Mesh { VertexCount = quads * 4, TriangleCount = quads * 2 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(quads * 4 * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(quads * 4 * 2 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(quads * 4 * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(quads * 6 * sizeof(ushort)));
+        for (int q = 0; q < quads; q++)
         {
             ushort first = (ushort)(q * 4);
             ushort* index = mesh.Indices + q * 6;
@@ -48,10 +62,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             index[3] = first; index[4] = (ushort)(first + 2); index[5] = (ushort)(first + 3);
         }
         Raylib.UploadMesh(ref mesh, true);
-
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        made = true;
+        quadCapacity = quads;
     }
 
     /// <summary>Particles drawn in the last frame.</summary>
@@ -83,7 +94,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Box = ScreenBox.None;
         var camera = Camera.Main;
         if (camera is null || world.LiveCount == 0) return;
-        MakeReady();
+        MakeReady(Math.Max(world.Budget, world.LiveCount));
 
         // Raylib's world is the engine's mirrored in z (see SceneRenderer).
         var right = SceneRenderer.Mirror(camera.Transform.Right);
@@ -147,7 +158,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             // The shader reads the shape from the whole part of u and the blending from the whole part of v.
             float shapeU = 2f * (int)effect.Shape;
             float blendV = effect.Additive ? 2f : 0f;
-            for (int i = 0; i < particles.Length && quads < MaxQuads; i++)
+            for (int i = 0; i < particles.Length && quads < quadCapacity; i++)
             {
                 ref readonly var p = ref particles[i];
                 if (p.Color.A <= 0.004f || p.Size <= 0f) continue;
@@ -189,7 +200,8 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         if (!made) return;
         made = false;
         // The mesh frees its arrays, and unloading the material unloads its shader.
-        Raylib.UnloadMesh(mesh);
+        if (quadCapacity > 0) Raylib.UnloadMesh(mesh);
+        quadCapacity = 0;
         Raylib.UnloadMaterial(material);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace HotelStrip.Desktop.Rendering;
@@ -194,6 +195,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         // Whole rows of four, with the padding below the last glyph kept, so bilinear filtering reads what it did.
         int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(bottom) + GlyphPadding + 3) / 4 * 4);
         if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        CoverageTexture.Keep(ref atlas);
     }
 
     /// <summary>Sends every atlas not yet on the graphics card there now, so no later text waits for one.</summary>
@@ -205,7 +207,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 
     private static void Upload(Atlas atlas)
     {
-        atlas.Font.Texture = Raylib.LoadTextureFromImage(atlas.Waiting);
+        atlas.Font.Texture = CoverageTexture.Load(atlas.Waiting);
         Raylib.UnloadImage(atlas.Waiting);
         atlas.Waiting = default;
         atlas.Uploaded = true;
@@ -320,6 +322,56 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
             Raylib.UnloadFontData(atlas.Font.Glyphs, atlas.Font.GlyphCount);
             Raylib.MemFree(atlas.Font.Recs);
         }
+    }
+}
+
+/// <summary>
+/// An atlas kept and sent to the graphics card as its glyphs' coverage alone. Raylib's atlas pairs every coverage byte
+/// with a white one, and a software renderer keeps the texture in the game's own memory: one byte a pixel, read as
+/// white with that coverage, draws the same letters in half the room (about 4 MB for the game's sizes). Where
+/// OpenGL's own calls cannot be reached, the atlas stays as Raylib made it.
+/// </summary>
+internal static unsafe class CoverageTexture
+{
+    private const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlOne = 1, GlRed = 0x1903;
+
+    private static readonly delegate* unmanaged<uint, uint, void> BindTexture;
+    private static readonly delegate* unmanaged<uint, uint, int*, void> TexParameteriv;
+
+    static CoverageTexture()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
+        if (NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) && NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameters))
+        {
+            BindTexture = (delegate* unmanaged<uint, uint, void>)bind;
+            TexParameteriv = (delegate* unmanaged<uint, uint, int*, void>)parameters;
+        }
+    }
+
+    /// <summary>Turns Raylib's atlas (white and coverage, two bytes a pixel) into its coverage alone, where it can be shown so; on any thread.</summary>
+    public static void Keep(ref Image atlas)
+    {
+        if (TexParameteriv == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return;
+        int pixels = atlas.Width * atlas.Height;
+        byte* coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        byte* pairs = (byte*)atlas.Data;
+        for (int i = 0; i < pixels; i++) coverage[i] = pairs[2 * i + 1];
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = coverage;
+        atlas.Format = PixelFormat.UncompressedGrayscale;
+    }
+
+    /// <summary>The atlas on the graphics card, on the window's thread.</summary>
+    public static Texture2D Load(Image atlas)
+    {
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        if (texture.Id == 0 || atlas.Format != PixelFormat.UncompressedGrayscale) return texture;
+        // Raylib shows a one-byte texture as grey; these bytes say how much of white covers the pixel.
+        int* swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+        BindTexture(GlTexture2D, texture.Id);
+        TexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+        BindTexture(GlTexture2D, 0);
+        return texture;
     }
 }
 

@@ -28,7 +28,7 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
     private UiDrawCommand[] previous = new UiDrawCommand[256];
     private int previousCount = -1;
     private int previousWidth, previousHeight;
-    private RenderTexture2D canvas;   // where the picture is drawn
+    private RenderTexture2D canvas;   // where the picture is drawn, while it is
     private Texture2D picture;        // a plain copy of it, which is what is shown
     private bool pictureReady;
     private bool unchanged;
@@ -153,14 +153,29 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
     /// <summary>Draws the list into the picture, noting which parts of the window it covers.</summary>
     private void Take(UiDrawList list, int width, int height)
     {
-        if (canvas.Id == 0 || canvas.Texture.Width != width || canvas.Texture.Height != height)
+        if (picture.Id == 0 || picture.Width != width || picture.Height != height)
         {
             Unload();
-            canvas = Raylib.LoadRenderTexture(width, height);
             var blank = Raylib.GenImageColor(width, height, new RColor(0, 0, 0, 0));
             picture = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
         }
+        // The canvas is made for each picture and let go of once it is copied: while the interface holds still, a
+        // second texture of the window's size would only sit in memory. Raylib's render texture would come with a
+        // depth buffer as well, which the interface never tests (it is drawn in order, one thing over another).
+        canvas = new RenderTexture2D
+        {
+            Id = Rlgl.LoadFramebuffer(),
+            Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            },
+        };
+        Rlgl.FramebufferAttach(canvas.Id, canvas.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         bool sampled = Samples is { } samples && samples.Begin(width, height);
         if (!sampled) Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
@@ -191,11 +206,12 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
         Raylib.EndBlendMode();
         if (sampled) Samples!.EndInto(canvas);
         else Raylib.EndTextureMode();
-        // Drawing from a texture that is also drawn into costs the software renderer a check every frame; a
-        // plain copy, made once per picture, does not.
+        // Drawing from a texture that is also drawn into costs the software renderer a check every frame (even once it
+        // is no longer attached to the canvas, measured); a plain copy, made once per picture, does not.
         var pixels = Raylib.LoadImageFromTexture(canvas.Texture);
         Raylib.UpdateTexture(picture, pixels.Data);
         Raylib.UnloadImage(pixels);
+        UnloadCanvas();
         pictureReady = true;
     }
 
@@ -222,9 +238,15 @@ internal sealed unsafe class UiPicture(UiRenderer ui) : IDisposable
 
     private void Unload()
     {
-        if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
+        UnloadCanvas();
         if (picture.Id != 0) Raylib.UnloadTexture(picture);
-        canvas = default;
         picture = default;
+    }
+
+    private void UnloadCanvas()
+    {
+        if (canvas.Id != 0) Rlgl.UnloadFramebuffer(canvas.Id);
+        if (canvas.Texture.Id != 0) Raylib.UnloadTexture(canvas.Texture);
+        canvas = default;
     }
 }

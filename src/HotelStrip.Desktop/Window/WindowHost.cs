@@ -30,6 +30,7 @@ internal static class WindowHost
     /// <param name="xConnection">The display check's open connection, which the click catcher takes over; or zero.</param>
     public static int Run(HostOptions options, string dataPath, TextWriter output, TextWriter errors, IntPtr xConnection = default)
     {
+        NativeHeap.Configure();
         // F12 makes Raylib drop a screenshot of its own in the folder it started in: one of the game's, where it is dropped.
         string? scratch = Screenshots.PrepareLibraryFolder(options.Folders?.State ?? dataPath);
         if (scratch is not null) Directory.SetCurrentDirectory(scratch);
@@ -353,7 +354,7 @@ internal static class WindowHost
                 double sinceStart = (DateTime.Now - processStart.GetAwaiter().GetResult()).TotalSeconds;
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {sinceStart:0.00} s after start"));
                 // What the first frame did not need waited for it: the particles' shader, the font sizes it did not show.
-                particles.MakeReady();
+                particles.MakeReady(engine.Particles.Budget);
                 ui.Font.UploadAll();
             }
             if (frames == warmUpFrames)
