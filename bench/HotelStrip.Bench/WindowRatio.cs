@@ -149,8 +149,19 @@ public static partial class WindowRatio
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         using var process = Process.Start(info) ?? throw new InvalidOperationException("Could not start " + executable);
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
+        // The last lines it printed, to say why if it ends before it is measured.
+        var said = new Queue<string>();
+        void Keep(string? line)
+        {
+            if (line is null) return;
+            lock (said)
+            {
+                said.Enqueue(line);
+                if (said.Count > 20) said.Dequeue();
+            }
+        }
+        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => Keep(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var clock = Stopwatch.StartNew();
@@ -161,7 +172,14 @@ public static partial class WindowRatio
         var measuredFrom = clock.Elapsed;
         Thread.Sleep(TimeSpan.FromSeconds(seconds) - from);
         process.Refresh();
-        if (process.HasExited) throw new InvalidOperationException(Path.GetFileName(executable) + " ended before it was measured");
+        if (process.HasExited)
+        {
+            lock (said)
+            {
+                throw new InvalidOperationException($"{Path.GetFileName(executable)} ended before it was measured (exit {process.ExitCode}); its last lines:\n"
+                    + string.Join('\n', said));
+            }
+        }
         double share = (process.TotalProcessorTime - processorAtStart).TotalSeconds / (clock.Elapsed - measuredFrom).TotalSeconds;
         double megabytes = process.WorkingSet64 / (1024.0 * 1024.0);
         if (stop is not null) Run("kill", "-" + stop, process.Id.ToString(CultureInfo.InvariantCulture));
