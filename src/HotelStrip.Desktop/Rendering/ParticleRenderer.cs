@@ -68,30 +68,19 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     /// <summary>Particles drawn in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
 
-    /// <summary>Draws the particles over the town already drawn this frame, through the same camera.</summary>
-    /// <param name="veil">The interface's dim over the whole window, to be folded in (see <see cref="UiVeil"/>); none is zero.</param>
-    /// <summary>Where on the window the particles placed last lie (nothing when there are none).</summary>
-    public ScreenBox Box { get; private set; } = ScreenBox.None;
-
-    private int placedQuads;
+    private int placedQuads, placedWidth, placedHeight;
     private Camera3D placedView;
     private float placedNear, placedFar;
 
-    public void Draw(ParticleWorld world, Vector4 veil = default)
-    {
-        Place(world, 1, 1);
-        DrawPlaced(veil);
-    }
-
     /// <summary>
-    /// The first half of <see cref="Draw"/>: fills the particles' quads for a window of this size and finds where
-    /// on it they lie (<see cref="Box"/>).
+    /// Fills the particles' quads for a window of this size, for <see cref="DrawPlaced"/>; a window that redraws only
+    /// what changed then asks where they lie (<see cref="FindBox"/>) before it draws.
     /// </summary>
     public void Place(ParticleWorld world, int width, int height)
     {
         DrawnLastFrame = 0;
         placedQuads = 0;
-        Box = ScreenBox.None;
+        (placedWidth, placedHeight) = (width, height);
         var camera = Camera.Main;
         if (camera is null || world.LiveCount == 0) return;
         MakeReady(Math.Max(world.Budget, world.LiveCount));
@@ -117,15 +106,21 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         };
         placedNear = Math.Max(0.01f, camera.NearClip);
         placedFar = Math.Max(placedNear + 0.01f, camera.FarClip);
-
-        var box = ScreenBox.None;
-        var viewProjection = ScreenBox.ViewProjection(placedView, width / (float)Math.Max(1, height), placedNear, placedFar);
-        var corners = new ReadOnlySpan<Vector3>(mesh.Vertices, quads * 4);
-        for (int i = 0; i < corners.Length && !box.Whole; i++) box.AddClip(ScreenBox.ToClip(viewProjection, corners[i]), width, height);
-        Box = box;
     }
 
-    /// <summary>The second half of <see cref="Draw"/>: draws what <see cref="Place"/> filled.</summary>
+    /// <summary>Where on the window the particles placed last lie (nothing when there are none).</summary>
+    public ScreenBox FindBox()
+    {
+        var box = ScreenBox.None;
+        if (placedQuads == 0) return box;
+        var viewProjection = ScreenBox.ViewProjection(placedView, placedWidth / (float)Math.Max(1, placedHeight), placedNear, placedFar);
+        var corners = new ReadOnlySpan<Vector3>(mesh.Vertices, placedQuads * 4);
+        for (int i = 0; i < corners.Length && !box.Whole; i++) box.AddClip(ScreenBox.ToClip(viewProjection, corners[i]), placedWidth, placedHeight);
+        return box;
+    }
+
+    /// <summary>Draws what <see cref="Place"/> filled over the town already drawn this frame, through the same camera.</summary>
+    /// <param name="veil">The interface's dim over the whole window, to be folded in (see <see cref="UiPicture.Begin"/>); none is zero.</param>
     public void DrawPlaced(Vector4 veil = default)
     {
         if (placedQuads == 0) return;

@@ -108,28 +108,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Prepare(Scene? scene, int width, int height) => Place(scene, width, height, out _);
 
     /// <summary>
-    /// Draws the scene, taking a dim the interface lays over the whole window (colour premultiplied, and its
-    /// opacity) into its own colours. Returns whether it did (not without a camera: the plain sky is drawn then).
-    /// </summary>
-    public bool Draw(Scene? scene, int width, int height, Vector4 veil = default)
-    {
-        PlaceForDrawing(scene, width, height);
-        return DrawPlaced(veil);
-    }
-
-    /// <summary>
-    /// The first half of <see cref="Draw"/>: places the frame's shapes and finds where on the window what moves lies
-    /// (<see cref="MovingBox"/>), so a window that redraws only what changed knows where before it draws.
+    /// Places the frame's shapes (CPU only), for <see cref="DrawPlaced"/>; a window that redraws only what changed
+    /// then asks where what moves lies (<see cref="FindMovingBox"/>) before it draws.
     /// </summary>
     public void PlaceForDrawing(Scene? scene, int width, int height)
     {
         placedWithCamera = Place(scene, width, height, out placedFrame);
         placedWidth = width;
         placedHeight = height;
-        MovingBox = placedWithCamera ? BoxOf(moving.Vertices, placedFrame, width, height) : ScreenBox.All;
     }
 
-    /// <summary>The second half of <see cref="Draw"/>: draws what <see cref="PlaceForDrawing"/> placed.</summary>
+    /// <summary>
+    /// Draws what <see cref="PlaceForDrawing"/> placed, taking a dim the interface lays over the whole window (colour
+    /// premultiplied, and its opacity) into its own colours. Returns whether it did (not without a camera: the plain
+    /// sky is drawn then).
+    /// </summary>
     public bool DrawPlaced(Vector4 veil = default)
     {
         shaders ??= new SceneShaders();
@@ -181,20 +174,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Where on the window the last placing's moving and see-through shapes and their shadows lie; the whole window
     /// when there is no camera or a shape reaches behind the eye.
     /// </summary>
-    public ScreenBox MovingBox { get; private set; }
+    public ScreenBox FindMovingBox()
+    {
+        if (!placedWithCamera) return ScreenBox.All;
+        var box = ScreenBox.None;
+        var vertices = moving.Vertices;
+        if (vertices.Length == 0) return box;
+        var viewProjection = ScreenBox.ViewProjection(placedFrame.View, placedWidth / (float)Math.Max(1, placedHeight), placedFrame.Near, placedFrame.Far);
+        for (int i = 0; i < vertices.Length && !box.Whole; i++) box.AddClip(ScreenBox.ToClip(viewProjection, vertices[i].Position), placedWidth, placedHeight);
+        return box;
+    }
 
     private Frame placedFrame;
     private bool placedWithCamera;
     private int placedWidth, placedHeight;
-
-    private static ScreenBox BoxOf(ReadOnlySpan<SceneVertex> vertices, in Frame frame, int width, int height)
-    {
-        var box = ScreenBox.None;
-        if (vertices.Length == 0) return box;
-        var viewProjection = ScreenBox.ViewProjection(frame.View, width / (float)Math.Max(1, height), frame.Near, frame.Far);
-        for (int i = 0; i < vertices.Length && !box.Whole; i++) box.AddClip(ScreenBox.ToClip(viewProjection, vertices[i].Position), width, height);
-        return box;
-    }
 
     /// <summary>What one frame's placing found, for its drawing; the vertices are the moving batch's.</summary>
     private struct Frame

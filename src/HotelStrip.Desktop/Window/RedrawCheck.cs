@@ -34,15 +34,13 @@ internal static unsafe class RedrawCheck
     [DllImport("libX11.so.6")]
     private static extern int XFree(IntPtr data);
 
-    public static void Write(string folder, int width, int height, Action drawWhole)
+    public static void Write(string folder, int width, int height, Action drawWhole, TextWriter errors)
     {
         Directory.CreateDirectory(folder);
-        Rlgl.DrawRenderBatchActive();
-        Save(Path.Combine(folder, "drawn.png"));
+        Screenshots.Save(Path.Combine(folder, "drawn.png"), errors);
         SaveShown(Path.Combine(folder, "shown.png"), width, height);
         drawWhole();
-        Rlgl.DrawRenderBatchActive();
-        Save(Path.Combine(folder, "whole.png"));
+        Screenshots.Save(Path.Combine(folder, "whole.png"), errors);
     }
 
     /// <summary>What the window shows, read back from the X server (the drawing's front is not readable everywhere).</summary>
@@ -104,12 +102,5 @@ internal static unsafe class RedrawCheck
         {
             if (children != null) XFree((IntPtr)children);
         }
-    }
-
-    private static void Save(string path)
-    {
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
     }
 }

@@ -31,8 +31,9 @@ internal sealed class TownFrame(SceneRenderer scene, ParticleRenderer particles,
         var redraw = ScreenBox.All;
         if (!whole)
         {
-            var moving = scene.MovingBox;
-            moving.Add(particles.Box);
+            // Looked for only here: a window drawn whole never needs to know.
+            var moving = scene.FindMovingBox();
+            moving.Add(particles.FindBox());
             redraw = changedParts.Next(width, height, scene.KeptPlacings, veil, uiPicture.Steady, moving);
         }
         shown = redraw;
@@ -70,7 +71,7 @@ internal sealed class TownFrame(SceneRenderer scene, ParticleRenderer particles,
     public void Swapped() => changedParts.Forget();
 
     /// <summary>For window tests: the last frame as drawn from changed parts, as shown, and drawn whole.</summary>
-    public void WriteRedrawCheck(string folder) => RedrawCheck.Write(folder, width, height, DrawAll);
+    public void WriteRedrawCheck(string folder, TextWriter errors) => RedrawCheck.Write(folder, width, height, DrawAll, errors);
 
     /// <summary>How much was drawn in part, for the log at the end.</summary>
     public string Summary(long frames) => string.Create(CultureInfo.InvariantCulture,

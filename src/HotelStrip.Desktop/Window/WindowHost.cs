@@ -345,7 +345,7 @@ internal static class WindowHost
             else
             {
                 town.ShowPart();
-                if (lastFrame && options.RedrawCheckFolder is { } checkFolder) town.WriteRedrawCheck(checkFolder);
+                if (lastFrame && options.RedrawCheckFolder is { } checkFolder) town.WriteRedrawCheck(checkFolder, errors);
                 Raylib.PollInputEvents();
             }
 
