@@ -24,14 +24,11 @@ internal static class LongGameJson
         foreach (var property in Object(token).Properties())
         {
             var value = property.Value;
-            switch (property.Name.ToLowerInvariant())
-            {
-                case "stars": record.Stars = Whole(value); break;
-                case "stripssold": record.StripsSold = SmallWhole(value); break;
-                case "goldencarstaken": record.GoldenCarsTaken = Whole(value); break;
-                case "lastsalestars": record.LastSaleStars = Whole(value); break;
-                case "achievements": record.Achievements = Achievements(value)!; break;
-            }
+            if (JsonText.Is(property, "stars")) record.Stars = Whole(value);
+            else if (JsonText.Is(property, "stripsSold")) record.StripsSold = SmallWhole(value);
+            else if (JsonText.Is(property, "goldenCarsTaken")) record.GoldenCarsTaken = Whole(value);
+            else if (JsonText.Is(property, "lastSaleStars")) record.LastSaleStars = Whole(value);
+            else if (JsonText.Is(property, "achievements")) record.Achievements = Achievements(value)!;
         }
         record.Tidy();
         return record;
@@ -78,12 +75,12 @@ internal static class LongGameJson
     // A missing entry stays in its place as null, for Tidy to drop with the other entries play cannot make.
     private static List<EarnedAchievement>? Achievements(JToken value)
     {
-        if (IsNothing(value)) return null;
-        if (value is not JArray list) throw Unreadable(value, "a list of achievements");
+        if (JsonText.IsNothing(value)) return null;
+        if (value is not JArray list) throw JsonText.Unreadable(value, "a list of achievements");
         var achievements = new List<EarnedAchievement>(list.Count);
         foreach (var item in list)
         {
-            if (IsNothing(item))
+            if (JsonText.IsNothing(item))
             {
                 achievements.Add(null!);
                 continue;
@@ -91,58 +88,40 @@ internal static class LongGameJson
             var earned = new EarnedAchievement();
             foreach (var property in Object(item).Properties())
             {
-                switch (property.Name.ToLowerInvariant())
-                {
-                    case "id": earned.Id = Text(property.Value)!; break;
-                    case "earned": earned.Earned = Date(property.Value); break;
-                }
+                if (JsonText.Is(property, "id")) earned.Id = JsonText.Text(property.Value)!;
+                else if (JsonText.Is(property, "earned")) earned.Earned = Date(property.Value);
             }
             achievements.Add(earned);
         }
         return achievements;
     }
 
-    // A null or an empty text stands for a missing list or entry.
-    private static bool IsNothing(JToken value) => value.Type == JTokenType.Null || value is JValue { Value: "" };
-
-    private static JObject Object(JToken value) => value as JObject ?? throw Unreadable(value, "a record");
+    private static JObject Object(JToken value) => value as JObject ?? throw JsonText.Unreadable(value, "a record");
 
     // A count: a whole number, a number rounded to one, a number in words ("12"), or true and false as 1 and 0.
     private static long Whole(JToken value)
     {
-        if (value is not JValue { Value: not null and not DateTime and not System.Numerics.BigInteger } plain) throw Unreadable(value, "a whole number");
+        if (value is not JValue { Value: not null and not System.Numerics.BigInteger } plain) throw JsonText.Unreadable(value, "a whole number");
         return (long)Convert.ChangeType(plain.Value, typeof(long), CultureInfo.InvariantCulture);
     }
 
-    // The strips sold are read strictly, as the file has always had them: a whole number, or one in words.
+    // The strips sold take only a whole number within range or one in words: a fraction is no count of strips.
     private static int SmallWhole(JToken value) => value switch
     {
         JValue { Value: long number } when number is >= int.MinValue and <= int.MaxValue => (int)number,
         JValue { Value: string text } when text.Length > 0 => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
-        _ => throw Unreadable(value, "a whole number"),
-    };
-
-    private static string? Text(JToken value) => value switch
-    {
-        JValue { Type: JTokenType.Null } => null,
-        JValue { Value: string text } => text,
-        JValue { Value: bool flag } => flag ? "true" : "false",
-        JValue { Value: IFormattable number } and ({ Type: JTokenType.Integer } or { Type: JTokenType.Float }) => number.ToString(null, CultureInfo.InvariantCulture),
-        _ => throw Unreadable(value, "a text"),
+        _ => throw JsonText.Unreadable(value, "a whole number"),
     };
 
     // A date in any form the JSON reader takes for one (ISO 8601 with its kind kept, or the culture-free forms).
     private static DateTime Date(JToken value)
     {
-        if (value is not JValue { Value: string }) throw Unreadable(value, "a date");
+        if (value is not JValue { Value: string }) throw JsonText.Unreadable(value, "a date");
         using var reader = new JsonTextReader(new StringReader(value.ToString(Formatting.None)))
         {
             Culture = CultureInfo.InvariantCulture,
             DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
         };
-        return reader.ReadAsDateTime() ?? throw Unreadable(value, "a date");
+        return reader.ReadAsDateTime() ?? throw JsonText.Unreadable(value, "a date");
     }
-
-    private static JsonException Unreadable(JToken value, string wanted) =>
-        new JsonSerializationException("Expected " + wanted + " at " + value.Path + ", found " + value.Type + ".");
 }

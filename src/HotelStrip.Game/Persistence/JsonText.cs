@@ -45,4 +45,24 @@ internal static class JsonText
         }
         return token;
     }
+
+    /// <summary>Whether the property is the one of this name, in any capitals (hand-edited files differ in them).</summary>
+    public static bool Is(JProperty property, string name) => string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A null or an empty text, both standing for a missing list or entry.</summary>
+    public static bool IsNothing(JToken value) => value.Type == JTokenType.Null || value is JValue { Value: "" };
+
+    /// <summary>A text; a number or true and false are taken as their own text, a null as none, anything else is unreadable.</summary>
+    public static string? Text(JToken value) => value switch
+    {
+        JValue { Type: JTokenType.Null } => null,
+        JValue { Value: string text } => text,
+        JValue { Value: bool flag } => flag ? "true" : "false",
+        JValue { Value: IFormattable number } and ({ Type: JTokenType.Integer } or { Type: JTokenType.Float }) => number.ToString(null, CultureInfo.InvariantCulture),
+        _ => throw Unreadable(value, "a text"),
+    };
+
+    /// <summary>Why a value cannot be used: it is not the kind its place wants.</summary>
+    public static JsonException Unreadable(JToken value, string wanted) =>
+        new JsonSerializationException("Expected " + wanted + " at " + value.Path + ", found " + value.Type + ".");
 }

@@ -25,7 +25,7 @@ public static class MethodParameterFile
         // Dates stay the text they were: a value is whatever the parameter's own reader makes of it.
         var token = JsonText.ReadOne(text, DateParseHandling.None);
         if (token is null || token.Type == JTokenType.Null) return stores;
-        if (token is not JObject root) throw Unreadable(token, "an object");
+        if (token is not JObject root) throw JsonText.Unreadable(token, "an object");
         foreach (var store in root.Properties())
         {
             // A type named at the head of the file is passed over, never followed.
@@ -35,7 +35,7 @@ public static class MethodParameterFile
             {
                 foreach (var property in list.Properties())
                 {
-                    if (Is(property, nameof(MethodParameters.MethodList.Methods))) methods = Methods(property.Value);
+                    if (JsonText.Is(property, nameof(MethodParameters.MethodList.Methods))) methods = Methods(property.Value);
                 }
             }
             stores[store.Name] = new MethodParameters.MethodList { Methods = methods };
@@ -103,17 +103,17 @@ public static class MethodParameterFile
     private static List<MethodParameters.Method> Methods(JToken value)
     {
         var methods = new List<MethodParameters.Method>();
-        if (IsNothing(value)) return methods;
-        if (value is not JArray list) throw Unreadable(value, "a list of methods");
+        if (JsonText.IsNothing(value)) return methods;
+        if (value is not JArray list) throw JsonText.Unreadable(value, "a list of methods");
         foreach (var item in list)
         {
             if (Object(item) is not { } fields) continue;
             var entry = new MethodParameters.Method();
             foreach (var property in fields.Properties())
             {
-                if (Is(property, nameof(MethodParameters.Method.methodname))) entry.methodname = Text(property.Value) ?? "";
-                else if (Is(property, nameof(MethodParameters.Method.parameters))) entry.parameters = Text(property.Value) ?? "";
-                else if (Is(property, nameof(MethodParameters.Method.ParameterValues))) entry.ParameterValues = Values(property.Value);
+                if (JsonText.Is(property, nameof(MethodParameters.Method.methodname))) entry.methodname = JsonText.Text(property.Value) ?? "";
+                else if (JsonText.Is(property, nameof(MethodParameters.Method.parameters))) entry.parameters = JsonText.Text(property.Value) ?? "";
+                else if (JsonText.Is(property, nameof(MethodParameters.Method.ParameterValues))) entry.ParameterValues = Values(property.Value);
             }
             methods.Add(entry);
         }
@@ -122,15 +122,12 @@ public static class MethodParameterFile
 
     private static List<string> Values(JToken value)
     {
-        if (IsNothing(value)) return new();
-        if (value is not JArray list) throw Unreadable(value, "a list of values");
+        if (JsonText.IsNothing(value)) return new();
+        if (value is not JArray list) throw JsonText.Unreadable(value, "a list of values");
         var values = new List<string>(list.Count);
-        foreach (var item in list) values.Add(Text(item)!);
+        foreach (var item in list) values.Add(JsonText.Text(item)!);
         return values;
     }
-
-    // A null or an empty text stands for a missing list or entry.
-    private static bool IsNothing(JToken value) => value.Type == JTokenType.Null || value is JValue { Value: "" };
 
     private static bool LeadsObject(JProperty property)
     {
@@ -141,22 +138,8 @@ public static class MethodParameterFile
         return true;
     }
 
-    private static bool Is(JProperty property, string name) => string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase);
-
     // An object, or null for a null (a missing list or entry); anything else is no store.
-    private static JObject? Object(JToken value) => IsNothing(value) ? null : value as JObject ?? throw Unreadable(value, "an object");
-
-    private static string? Text(JToken value) => value switch
-    {
-        JValue { Type: JTokenType.Null } => null,
-        JValue { Value: string text } => text,
-        JValue { Value: bool flag } => flag ? "true" : "false",
-        JValue { Value: IFormattable number } and ({ Type: JTokenType.Integer } or { Type: JTokenType.Float }) => number.ToString(null, CultureInfo.InvariantCulture),
-        _ => throw Unreadable(value, "a text"),
-    };
-
-    private static JsonException Unreadable(JToken value, string wanted) =>
-        new JsonSerializationException("Expected " + wanted + " at " + value.Path + ", found " + value.Type + ".");
+    private static JObject? Object(JToken value) => JsonText.IsNothing(value) ? null : value as JObject ?? throw JsonText.Unreadable(value, "an object");
 
     /// <summary>The stores shipped in <paramref name="assembly"/> under <paramref name="resourceName"/>; none, logged, when it is missing or damaged.</summary>
     public static Dictionary<string, MethodParameters.MethodList> ReadShipped(Assembly assembly, string resourceName)
