@@ -21,8 +21,6 @@ public static class LongGame
         public Action? changed;
     }
 
-    private static readonly JsonSerializerSettings Json = FolderRecord<LongGameRecord>.Json;
-
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
     /// <summary>The record, read from the data folder on first use (and again for another folder).</summary>
@@ -75,18 +73,16 @@ public static class LongGame
         FolderRecord<LongGameRecord>.Set(null);
     }
 
-    public static string ToJson(LongGameRecord record) => JsonConvert.SerializeObject(record, Json);
+    public static string ToJson(LongGameRecord record) => LongGameJson.Write(record);
 
     /// <summary>A record from a file's text, or null when the text is no long-game record.</summary>
     public static LongGameRecord? FromJson(string text)
     {
         try
         {
-            var record = string.IsNullOrWhiteSpace(text) ? null : JsonConvert.DeserializeObject<LongGameRecord>(text, Json);
-            record?.Tidy();
-            return record;
+            return LongGameJson.Read(text);
         }
-        catch (Exception error) when (error is JsonException or FormatException or OverflowException or ArgumentException)
+        catch (Exception error) when (error is JsonException or FormatException or OverflowException or InvalidCastException or ArgumentException)
         {
             return null;
         }

@@ -1,9 +1,6 @@
 namespace HotelStrip.Game.Persistence;
 
-using System.Globalization;
 using HotelStrip.Engine;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Serialization;
 
 /// <summary>
 /// A record the game keeps in a file of its data folder beside the save (the statistics, the long game): read on
@@ -13,15 +10,6 @@ internal sealed class FolderRecord<T> where T : class
 {
     private T? record;
     private string? folder;
-
-    /// <summary>How these files are written: indented, camel-case names, one record and nothing after it.</summary>
-    public static readonly JsonSerializerSettings Json = new()
-    {
-        Formatting = Formatting.Indented,
-        ContractResolver = new CamelCasePropertyNamesContractResolver(),
-        CheckAdditionalContent = true,
-        Culture = CultureInfo.InvariantCulture,
-    };
 
     /// <summary>
     /// This run's record, read through <paramref name="load"/> from <paramref name="fileName"/> in the data folder

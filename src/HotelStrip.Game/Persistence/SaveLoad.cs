@@ -1,11 +1,8 @@
 namespace HotelStrip.Game.Persistence;
 
-using System.Globalization;
-using System.Text;
 using HotelStrip.Engine;
 using HotelStrip.Game.Economy;
 using HotelStrip.Game.World;
-using Newtonsoft.Json;
 
 /// <summary>
 /// The saved game: one record in memory from its first use to the end of the process (scene reloads keep it),
@@ -52,13 +49,6 @@ public static class SaveLoad
     // This run's game came from a file that could not be used as it stood: its saves are not backed up, so the
     // backups of the game before the damage are not rotated away by it.
     private static bool startedFromDamagedFile { get => RunLocal<Run>.Value.startedFromDamagedFile; set => RunLocal<Run>.Value.startedFromDamagedFile = value; }
-
-    private static readonly JsonSerializer Json = JsonSerializer.Create(new JsonSerializerSettings
-    {
-        Formatting = Formatting.Indented,
-        // A record followed by anything else is a damaged file, not a save.
-        CheckAdditionalContent = true,
-    });
 
     /// <summary>The record, loaded from the file on first access.</summary>
     public static SaveData Data
@@ -315,18 +305,10 @@ public static class SaveLoad
     public static long ElapsedTime() => SystemClock.Milliseconds;
 
     /// <summary>The file's text for a record.</summary>
-    internal static string ToJson(SaveData record)
-    {
-        var text = new StringWriter(new StringBuilder(2048), CultureInfo.InvariantCulture);
-        using (var writer = new JsonTextWriter(text)) Json.Serialize(writer, record);
-        return text.ToString();
-    }
+    internal static string ToJson(SaveData record) => JsonText.Write(record, SaveWriter.Write, 2048);
 
-    internal static SaveData? FromJson(string text)
-    {
-        using var reader = new JsonTextReader(new StringReader(text));
-        return Json.Deserialize<SaveData>(reader);
-    }
+    /// <summary>The record in a save's text as it stands, nothing repaired; null when the text holds no save.</summary>
+    internal static SaveData? FromJson(string text) => SaveReader.Read(text, new RepairNotes("", []), out _);
 
     /// <summary>Drops the record so the next access loads the file again, as a fresh process would.</summary>
     internal static void ForgetForTests()

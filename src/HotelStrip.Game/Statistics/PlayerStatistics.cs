@@ -1,6 +1,7 @@
 namespace HotelStrip.Game.Statistics;
 
 using System.Globalization;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 /// <summary>
@@ -43,6 +44,29 @@ public sealed class PlayerStatistics
         AdsWatched = Count(file, "adsWatched", repaired),
     };
 
+    /// <summary>The figures as the file holds them: each under its name, in this order.</summary>
+    internal static void Write(JsonTextWriter writer, PlayerStatistics figures)
+    {
+        writer.WriteStartObject();
+        writer.WritePropertyName("totalEarned");
+        writer.WriteValue(figures.TotalEarned);
+        writer.WritePropertyName("earnedWhileAway");
+        writer.WriteValue(figures.EarnedWhileAway);
+        writer.WritePropertyName("playSeconds");
+        writer.WriteValue(figures.PlaySeconds);
+        writer.WritePropertyName("bestIncomePerSecond");
+        writer.WriteValue(figures.BestIncomePerSecond);
+        writer.WritePropertyName("hotelsBought");
+        writer.WriteValue(figures.HotelsBought);
+        writer.WritePropertyName("upgradeLevelsBought");
+        writer.WriteValue(figures.UpgradeLevelsBought);
+        writer.WritePropertyName("boostsTaken");
+        writer.WriteValue(figures.BoostsTaken);
+        writer.WritePropertyName("adsWatched");
+        writer.WriteValue(figures.AdsWatched);
+        writer.WriteEndObject();
+    }
+
     private static double Amount(JObject file, string name, List<string> repaired)
     {
         var token = file.GetValue(name, StringComparison.OrdinalIgnoreCase);
@@ -70,7 +94,7 @@ public sealed class PlayerStatistics
         // A number beyond any double reads as infinity: say so plainly rather than as the text "Infinity".
         string text = token is JValue { Type: JTokenType.Float, Value: double number } && !double.IsFinite(number)
             ? number.ToString(CultureInfo.InvariantCulture)
-            : token.ToString(Newtonsoft.Json.Formatting.None);
+            : token.ToString(Formatting.None);
         return text.Length <= 40 ? text : text[..37] + "...";
     }
 }

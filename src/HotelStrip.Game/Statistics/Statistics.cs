@@ -17,8 +17,6 @@ public static class Statistics
 {
     public const string FileName = "Statistics.json";
 
-    private static readonly JsonSerializerSettings Json = FolderRecord<PlayerStatistics>.Json;
-
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
     /// <summary>The figures, read from the data folder's file on first use (and again for another data folder).</summary>
@@ -39,13 +37,16 @@ public static class Statistics
         string path = FilePath;
         try
         {
-            AtomicFile.WriteAllText(path, JsonConvert.SerializeObject(figures, Json));
+            AtomicFile.WriteAllText(path, ToJson(figures));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Log.Error("Statistics " + path + " could not be written: " + OneLine(error.Message) + "; the next save tries again");
         }
     }
+
+    /// <summary>The file's text for the figures.</summary>
+    internal static string ToJson(PlayerStatistics figures) => JsonText.Write(figures, PlayerStatistics.Write);
 
     /// <summary>Far more than the figures ever take; anything bigger is not a statistics file.</summary>
     private const int MaxFileBytes = 256 * 1024;

@@ -3,7 +3,9 @@ namespace HotelStrip.Game.Tooling;
 using System.Globalization;
 using System.Reflection;
 using HotelStrip.Engine;
+using HotelStrip.Game.Persistence;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 /// <summary>
 /// A scene's method parameter stores in one JSON file, keyed by the name of the object that carries each store.
@@ -12,35 +14,132 @@ using Newtonsoft.Json;
 /// </summary>
 public static class MethodParameterFile
 {
-    private static readonly JsonSerializerSettings Settings = new()
-    {
-        Formatting = Formatting.Indented,
-        Culture = CultureInfo.InvariantCulture,
-        TypeNameHandling = TypeNameHandling.None,
-        ObjectCreationHandling = ObjectCreationHandling.Replace,
-    };
-
+    /// <summary>
+    /// The stores in a file's text: each object's list under its name, each entry's name, parameter types and values
+    /// (names of properties in any capitals, others passed over). Missing lists and entries read as empty ones, so no
+    /// lookup trips over a hand-edited file; a value of the wrong kind (a list for a name) is a <see cref="JsonException"/>.
+    /// </summary>
     public static Dictionary<string, MethodParameters.MethodList> Read(string text)
     {
-        var stores = JsonConvert.DeserializeObject<Dictionary<string, MethodParameters.MethodList?>>(text, Settings) ?? new();
-        var tidy = new Dictionary<string, MethodParameters.MethodList>(stores.Count, StringComparer.Ordinal);
-        foreach (var (name, list) in stores)
+        var stores = new Dictionary<string, MethodParameters.MethodList>(StringComparer.Ordinal);
+        // Dates stay the text they were: a value is whatever the parameter's own reader makes of it.
+        var token = JsonText.ReadOne(text, DateParseHandling.None);
+        if (token is null || token.Type == JTokenType.Null) return stores;
+        if (token is not JObject root) throw JsonText.Unreadable(token, "an object");
+        foreach (var store in root.Properties())
         {
-            // Missing lists and entries read as empty ones, so no lookup trips over a hand-edited file.
-            var methods = list?.Methods ?? new();
-            methods.RemoveAll(entry => entry is null);
-            foreach (var entry in methods)
+            // A type named at the head of the file is passed over, never followed.
+            if (store.Name is "$type" or "$id" && LeadsObject(store)) continue;
+            var methods = new List<MethodParameters.Method>();
+            if (Object(store.Value) is { } list)
             {
-                entry.methodname ??= "";
-                entry.parameters ??= "";
-                entry.ParameterValues ??= new();
+                foreach (var property in list.Properties())
+                {
+                    if (JsonText.Is(property, nameof(MethodParameters.MethodList.Methods))) methods = Methods(property.Value);
+                }
             }
-            tidy[name] = new MethodParameters.MethodList { Methods = methods };
+            stores[store.Name] = new MethodParameters.MethodList { Methods = methods };
         }
-        return tidy;
+        return stores;
     }
 
-    public static string Write(IReadOnlyDictionary<string, MethodParameters.MethodList> stores) => JsonConvert.SerializeObject(stores, Settings);
+    public static string Write(IReadOnlyDictionary<string, MethodParameters.MethodList> stores) => JsonText.Write(stores, WriteStores);
+
+    private static void WriteStores(JsonTextWriter writer, IReadOnlyDictionary<string, MethodParameters.MethodList> stores)
+    {
+        writer.WriteStartObject();
+        foreach (var (name, list) in stores)
+        {
+            writer.WritePropertyName(name);
+            if (list is null)
+            {
+                writer.WriteNull();
+                continue;
+            }
+            writer.WriteStartObject();
+            writer.WritePropertyName(nameof(MethodParameters.MethodList.Methods));
+            if (list.Methods is null)
+            {
+                writer.WriteNull();
+            }
+            else
+            {
+                writer.WriteStartArray();
+                foreach (var entry in list.Methods) WriteMethod(writer, entry);
+                writer.WriteEndArray();
+            }
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+    }
+
+    private static void WriteMethod(JsonTextWriter writer, MethodParameters.Method? entry)
+    {
+        if (entry is null)
+        {
+            writer.WriteNull();
+            return;
+        }
+        // The bound method is not written: stored data cannot hold it.
+        writer.WriteStartObject();
+        writer.WritePropertyName(nameof(MethodParameters.Method.methodname));
+        writer.WriteValue(entry.methodname);
+        writer.WritePropertyName(nameof(MethodParameters.Method.parameters));
+        writer.WriteValue(entry.parameters);
+        writer.WritePropertyName(nameof(MethodParameters.Method.ParameterValues));
+        if (entry.ParameterValues is null)
+        {
+            writer.WriteNull();
+        }
+        else
+        {
+            writer.WriteStartArray();
+            foreach (var value in entry.ParameterValues) writer.WriteValue(value);
+            writer.WriteEndArray();
+        }
+        writer.WriteEndObject();
+    }
+
+    private static List<MethodParameters.Method> Methods(JToken value)
+    {
+        var methods = new List<MethodParameters.Method>();
+        if (JsonText.IsNothing(value)) return methods;
+        if (value is not JArray list) throw JsonText.Unreadable(value, "a list of methods");
+        foreach (var item in list)
+        {
+            if (Object(item) is not { } fields) continue;
+            var entry = new MethodParameters.Method();
+            foreach (var property in fields.Properties())
+            {
+                if (JsonText.Is(property, nameof(MethodParameters.Method.methodname))) entry.methodname = JsonText.Text(property.Value) ?? "";
+                else if (JsonText.Is(property, nameof(MethodParameters.Method.parameters))) entry.parameters = JsonText.Text(property.Value) ?? "";
+                else if (JsonText.Is(property, nameof(MethodParameters.Method.ParameterValues))) entry.ParameterValues = Values(property.Value);
+            }
+            methods.Add(entry);
+        }
+        return methods;
+    }
+
+    private static List<string> Values(JToken value)
+    {
+        if (JsonText.IsNothing(value)) return new();
+        if (value is not JArray list) throw JsonText.Unreadable(value, "a list of values");
+        var values = new List<string>(list.Count);
+        foreach (var item in list) values.Add(JsonText.Text(item)!);
+        return values;
+    }
+
+    private static bool LeadsObject(JProperty property)
+    {
+        for (var before = property.Previous; before is not null; before = before.Previous)
+        {
+            if (before is not JProperty { Name: "$type" or "$id" }) return false;
+        }
+        return true;
+    }
+
+    // An object, or null for a null (a missing list or entry); anything else is no store.
+    private static JObject? Object(JToken value) => JsonText.IsNothing(value) ? null : value as JObject ?? throw JsonText.Unreadable(value, "an object");
 
     /// <summary>The stores shipped in <paramref name="assembly"/> under <paramref name="resourceName"/>; none, logged, when it is missing or damaged.</summary>
     public static Dictionary<string, MethodParameters.MethodList> ReadShipped(Assembly assembly, string resourceName)

@@ -2,7 +2,6 @@ namespace HotelStrip.Game.Tooling;
 
 using System.Reflection;
 using HotelStrip.Engine;
-using Newtonsoft.Json;
 
 /// <summary>
 /// Saved arguments for the exposed methods of the components on this object, one entry per method, so an
@@ -17,7 +16,6 @@ public sealed class MethodParameters : Component
     {
         public List<Method> Methods = new();
 
-        [JsonIgnore]
         public int Count => Methods.Count;
 
         /// <summary>Whether an entry stands for this method; if so it is bound to it (a loaded entry has no handle until then).</summary>
@@ -69,8 +67,7 @@ public sealed class MethodParameters : Component
         /// <summary>The method's parameter types, as <see cref="ExposedMethods.ParametersOf"/> writes them.</summary>
         public string parameters = "";
 
-        /// <summary>The bound method; stored data cannot hold it.</summary>
-        [JsonIgnore]
+        /// <summary>The bound method; stored data cannot hold it, so the file never has it.</summary>
         public MethodInfo? methodInfo;
 
         /// <summary>One text-encoded value per parameter, in parameter order.</summary>

@@ -98,6 +98,23 @@ public class StatisticsTests
         }
     }
 
+    [Fact]
+    public void The_figures_are_written_in_the_file_form()
+    {
+        var figures = new PlayerStatistics { TotalEarned = 12345.678, EarnedWhileAway = 5e-324, PlaySeconds = 86400.5, BestIncomePerSecond = 1e15, HotelsBought = 3, AdsWatched = long.MaxValue };
+        Assert.Equal(string.Join(Environment.NewLine,
+            "{",
+            "  \"totalEarned\": 12345.678,",
+            "  \"earnedWhileAway\": 5E-324,",
+            "  \"playSeconds\": 86400.5,",
+            "  \"bestIncomePerSecond\": 1000000000000000.0,",
+            "  \"hotelsBought\": 3,",
+            "  \"upgradeLevelsBought\": 0,",
+            "  \"boostsTaken\": 0,",
+            "  \"adsWatched\": 9223372036854775807",
+            "}"), Statistics.ToJson(figures));
+    }
+
     [Theory]
     [InlineData("{ \"hotelsBought\": 3")]
     [InlineData("[1, 2, 3]")]

@@ -182,6 +182,19 @@ public class MethodParameterTests
         Assert.Equal(["6", "2"], again["Workshop"][ResizeTwo]);
     }
 
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("{ \"Workshop\": 5 }")]
+    [InlineData("{ \"Workshop\": { \"Methods\": { } } }")]
+    [InlineData("{ \"Workshop\": { \"Methods\": [ \"Resize\" ] } }")]
+    [InlineData("{ \"Workshop\": { \"Methods\": [ { \"methodname\": [ \"Resize\" ] } ] } }")]
+    [InlineData("{ \"Workshop\": { \"Methods\": [ { \"ParameterValues\": [ [ \"6\" ] ] } ] } }")]
+    [InlineData("{ \"Workshop\": { } } { }")]
+    public void A_file_holding_a_value_of_the_wrong_kind_does_not_read(string text)
+    {
+        Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => MethodParameterFile.Read(text));
+    }
+
     [Fact]
     public void Arguments_that_do_not_read_as_the_parameters_refuse_the_call()
     {
