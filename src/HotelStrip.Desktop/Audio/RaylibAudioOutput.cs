@@ -28,6 +28,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
+            AlsaErrors.Release();
             Log.Info("No sound device found; the game runs silent");
             return new SilentAudioOutput();
         }

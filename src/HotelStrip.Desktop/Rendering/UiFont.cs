@@ -18,6 +18,13 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     private static readonly int[] RegularSizes = [18, 30, 48];
     private static readonly int[] BoldSizes = [48, 80, 128];
 
+    /// <summary>
+    /// Sizes above this are made when a text first needs them: only a large window shows headings that big, and
+    /// their atlases are most of the font's memory (about 3 MB for the two large bold ones, never drawn in the
+    /// default window). Making one takes a few milliseconds, once.
+    /// </summary>
+    private const int MadeAheadUpTo = 48;
+
     /// <summary>The shipped font, copied to the output's Fonts folder; its bold cut sits beside it.</summary>
     public static string ShippedFontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf");
 
@@ -48,6 +55,8 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         public float Spacing;          // the built-in font's glyphs carry no advance of their own
         public Image Waiting;          // the atlas image until it is uploaded (see Font.Texture)
         public bool Uploaded;
+        public string? MadeFrom;       // the font file of a size not made yet, made when a text first needs it
+        public bool Unusable;          // a size that could not be made: texts take the nearest size there is
         public readonly int[] Latin = new int[256];
         public readonly Dictionary<int, int> Other = new();
         public int Fallback;
@@ -79,11 +88,11 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         string? file = FindFontFile(notes);
         if (file is null) return new PreparedFont(null, null, null, notes);
         var codepoints = Codepoints();
-        var regular = RasteriseSizes(file, RegularSizes, codepoints);
+        var regular = RasteriseSizes(file, MadeAhead(RegularSizes), codepoints);
         if (regular is null) return new PreparedFont(file, null, null, notes);
         string boldFile = BoldSibling(file);
-        var bold = File.Exists(boldFile) ? RasteriseSizes(boldFile, BoldSizes, codepoints) : null;
-        return new PreparedFont(file, regular, bold, notes);
+        var bold = File.Exists(boldFile) ? RasteriseSizes(boldFile, MadeAhead(BoldSizes), codepoints) : null;
+        return new PreparedFont(file, regular, bold, notes) { BoldFile = boldFile };
     }
 
     /// <summary>
@@ -96,8 +105,8 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         foreach (var note in prepared.Notes) HotelStrip.Engine.Log.Warning(note);
         if (prepared.Regular is { } regularSizes)
         {
-            var regular = Take(regularSizes);
-            var bold = prepared.Bold is { } boldSizes ? Take(boldSizes) : regular;
+            var regular = Take(regularSizes, RegularSizes, prepared.File!);
+            var bold = prepared.Bold is { } boldSizes ? Take(boldSizes, BoldSizes, prepared.BoldFile!) : regular;
             return new UiFont(regular, bold, prepared.File);
         }
         HotelStrip.Engine.Log.Warning(prepared.File is null
@@ -112,7 +121,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 
     public float Advance(int codepoint, float fontSize)
     {
-        var atlas = Pick(fontSize);
+        var atlas = Ready(fontSize);
         ref var glyph = ref atlas.Font.Glyphs[atlas.GlyphIndex(codepoint)];
         float scale = fontSize / atlas.BaseSize;
         if (glyph.AdvanceX != 0) return glyph.AdvanceX * scale;
@@ -125,11 +134,20 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     public void DrawGlyph(int codepoint, Vector2 position, float fontSize, Raylib_cs.Color color)
     {
         if (codepoint is ' ' or '\t') return;
-        var atlas = Pick(fontSize);
+        var atlas = Ready(fontSize);
         if (!atlas.Uploaded) Upload(atlas);
         int index = atlas.GlyphIndex(codepoint);
         // Raylib's own call takes the codepoint; hand it the one the atlas really has.
         Raylib.DrawTextCodepoint(atlas.Font, atlas.Font.Glyphs[index].Value, position, fontSize, color);
+    }
+
+    /// <summary>The atlas a text of this size is drawn from, made now if it is the first to need it.</summary>
+    private Atlas Ready(float fontSize)
+    {
+        var atlas = Pick(fontSize);
+        // A size that cannot be made is marked so, and the next pick is a smaller one: this ends.
+        while (atlas.MadeFrom is not null) atlas = Make(atlas, fontSize);
+        return atlas;
     }
 
     private Atlas Pick(float fontSize)
@@ -137,9 +155,42 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         var set = UsesBold ? bold : regular;
         for (int i = 0; i < set.Length; i++)
         {
-            if (set[i].BaseSize >= fontSize * 0.95f) return set[i];
+            if (!set[i].Unusable && set[i].BaseSize >= fontSize * 0.95f) return set[i];
         }
-        return set[^1];
+        for (int i = set.Length - 1; i > 0; i--)
+        {
+            if (!set[i].Unusable) return set[i];
+        }
+        return set[0];
+    }
+
+    /// <summary>
+    /// Makes a size a text asks for the first time; on the window's thread, so every text is measured and drawn with
+    /// the size it will keep. A file gone since the start leaves the nearest size there is in its place.
+    /// </summary>
+    private Atlas Make(Atlas atlas, float fontSize)
+    {
+        string file = atlas.MadeFrom!;
+        atlas.MadeFrom = null;
+        var clock = Stopwatch.StartNew();
+        var made = RasteriseSizes(file, [(int)atlas.BaseSize], Codepoints());
+        if (made is null)
+        {
+            atlas.Unusable = true;
+            HotelStrip.Engine.Log.Warning("The font " + file + " could not be loaded for its " + atlas.BaseSize + " px size; the nearest size stands in.");
+            return Pick(fontSize);
+        }
+        var size = made[0];
+        atlas.Font.GlyphCount = size.Count;
+        atlas.Font.GlyphPadding = GlyphPadding;
+        atlas.Font.Recs = size.Recs;
+        atlas.Font.Glyphs = size.Glyphs;
+        atlas.Waiting = size.Atlas;
+        atlas.Uploaded = false;
+        Index(atlas);
+        HotelStrip.Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"UI font: made {Path.GetFileName(file)} at {size.Size} px for larger text in {clock.Elapsed.TotalMilliseconds:F0} ms"));
+        return atlas;
     }
 
     // Raylib's own padding around each glyph in a TrueType atlas, as its font loader uses.
@@ -201,8 +252,8 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     /// <summary>Sends every atlas not yet on the graphics card there now, so no later text waits for one.</summary>
     public void UploadAll()
     {
-        foreach (var atlas in regular) if (!atlas.Uploaded) Upload(atlas);
-        foreach (var atlas in bold) if (!atlas.Uploaded) Upload(atlas);
+        foreach (var atlas in regular) if (!atlas.Uploaded && atlas.MadeFrom is null) Upload(atlas);
+        foreach (var atlas in bold) if (!atlas.Uploaded && atlas.MadeFrom is null) Upload(atlas);
     }
 
     private static void Upload(Atlas atlas)
@@ -214,10 +265,19 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Bilinear);
     }
 
-    /// <summary>The prepared sizes as atlases whose images wait for their upload.</summary>
-    private static Atlas[] Take(PreparedSize[] sizes)
+    private static int[] MadeAhead(int[] sizes) => Array.FindAll(sizes, size => size <= MadeAheadUpTo);
+
+    /// <summary>
+    /// The prepared sizes as atlases whose images wait for their upload, followed by the larger sizes of
+    /// <paramref name="all"/>, to be made from <paramref name="file"/> when first needed.
+    /// </summary>
+    private static Atlas[] Take(PreparedSize[] sizes, int[] all, string file)
     {
-        var atlases = new Atlas[sizes.Length];
+        var atlases = new Atlas[all.Length];
+        for (int i = sizes.Length; i < all.Length; i++)
+        {
+            atlases[i] = new Atlas { Font = new Font { BaseSize = all[i] }, BaseSize = all[i], Owned = true, MadeFrom = file };
+        }
         for (int i = 0; i < sizes.Length; i++)
         {
             var size = sizes[i];
@@ -240,6 +300,14 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     private static Atlas Wrap(Font font, bool owned)
     {
         var atlas = new Atlas { Font = font, BaseSize = font.BaseSize, Owned = owned, Uploaded = true };
+        Index(atlas);
+        return atlas;
+    }
+
+    /// <summary>Where each character's glyph is in the atlas; a character it lacks shows its question mark.</summary>
+    private static void Index(Atlas atlas)
+    {
+        var font = atlas.Font;
         int question = 0;
         for (int i = 0; i < font.GlyphCount; i++)
         {
@@ -247,13 +315,13 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         }
         atlas.Fallback = question;
         Array.Fill(atlas.Latin, question);
+        atlas.Other.Clear();
         for (int i = 0; i < font.GlyphCount; i++)
         {
             int value = font.Glyphs[i].Value;
             if ((uint)value < 256) atlas.Latin[value] = i;
             else atlas.Other[value] = i;
         }
-        return atlas;
     }
 
     /// <summary>Latin-1 plus the punctuation, currency and symbols our texts use (dashes, quotes, −, ×, arrows, ★, ✓).</summary>
@@ -311,7 +379,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     {
         foreach (var atlas in regular.Concat(bold).Distinct())
         {
-            if (!atlas.Owned) continue;
+            if (!atlas.Owned || atlas.MadeFrom is not null || atlas.Unusable) continue;
             if (atlas.Uploaded)
             {
                 Raylib.UnloadFont(atlas.Font);
@@ -376,7 +444,11 @@ internal static unsafe class CoverageTexture
 }
 
 /// <summary>A font made ready without a window (see <see cref="UiFont.Prepare"/>): what to upload, and what to say.</summary>
-internal sealed record PreparedFont(string? File, PreparedSize[]? Regular, PreparedSize[]? Bold, List<string> Notes);
+internal sealed record PreparedFont(string? File, PreparedSize[]? Regular, PreparedSize[]? Bold, List<string> Notes)
+{
+    /// <summary>Where the bold cut's larger sizes are made from, when first needed.</summary>
+    public string? BoldFile { get; init; }
+}
 
 /// <summary>One size of a prepared font: its glyphs and their places in the atlas image, which the font owns once uploaded.</summary>
 internal readonly unsafe struct PreparedSize(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)

@@ -68,7 +68,7 @@ internal static class WindowHost
             var font = new Task<PreparedFont>(UiFont.Prepare);
             var icon = new Task<byte[][]>(WindowIcon.Prepare);
             // So is the time the process started read, for the first frame's log line.
-            var processStart = new Task<DateTime>(ProcessStartTime);
+            var processStart = new Task<DateTime>(ProcessAge.StartTime);
             // Two threads of their own, not the thread pool, whose first start would keep the window waiting a few
             // milliseconds: one loads the game, the other does the rest, the font first.
             StartThread("Game loading", loading.RunSynchronously);
@@ -432,12 +432,6 @@ internal static class WindowHost
             if (!focus.IsAway() || engine.QuitRequested || quitSignal.Requested || DisplayWatch.WindowGone) break;
         }
         return false;
-    }
-
-    private static DateTime ProcessStartTime()
-    {
-        using var self = Process.GetCurrentProcess();
-        return self.StartTime;
     }
 
     private static readonly HotelStrip.Engine.Color Veil = new(0.05f, 0.07f, 0.12f, 0.55f);
