@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace HotelStrip.Desktop.Rendering;
@@ -18,8 +17,9 @@ internal static unsafe class FrameClear
 
     static FrameClear()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
-        if (NativeLibrary.TryGetExport(gl, "glClearColor", out var clearColor) && NativeLibrary.TryGetExport(gl, "glClear", out var clear))
+        var clearColor = OpenGl.Function("glClearColor");
+        var clear = OpenGl.Function("glClear");
+        if (clearColor != IntPtr.Zero && clear != IntPtr.Zero)
         {
             ClearColor = (delegate* unmanaged<float, float, float, float, void>)clearColor;
             Clear = (delegate* unmanaged<uint, void>)clear;

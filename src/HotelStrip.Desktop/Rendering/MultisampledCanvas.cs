@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace HotelStrip.Desktop.Rendering;
@@ -24,14 +23,15 @@ internal sealed unsafe class MultisampledCanvas(int samples) : IDisposable
 
     static MultisampledCanvas()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
-        if (!NativeLibrary.TryGetExport(gl, "glGenRenderbuffers", out var gen)
-            || !NativeLibrary.TryGetExport(gl, "glDeleteRenderbuffers", out var delete)
-            || !NativeLibrary.TryGetExport(gl, "glBindRenderbuffer", out var bindRenderbuffer)
-            || !NativeLibrary.TryGetExport(gl, "glRenderbufferStorageMultisample", out var storage)
-            || !NativeLibrary.TryGetExport(gl, "glFramebufferRenderbuffer", out var attach)
-            || !NativeLibrary.TryGetExport(gl, "glBindFramebuffer", out var bindFramebuffer)
-            || !NativeLibrary.TryGetExport(gl, "glBlitFramebuffer", out var blit))
+        var gen = OpenGl.Function("glGenRenderbuffers");
+        var delete = OpenGl.Function("glDeleteRenderbuffers");
+        var bindRenderbuffer = OpenGl.Function("glBindRenderbuffer");
+        var storage = OpenGl.Function("glRenderbufferStorageMultisample");
+        var attach = OpenGl.Function("glFramebufferRenderbuffer");
+        var bindFramebuffer = OpenGl.Function("glBindFramebuffer");
+        var blit = OpenGl.Function("glBlitFramebuffer");
+        if (gen == IntPtr.Zero || delete == IntPtr.Zero || bindRenderbuffer == IntPtr.Zero || storage == IntPtr.Zero
+            || attach == IntPtr.Zero || bindFramebuffer == IntPtr.Zero || blit == IntPtr.Zero)
             return;
         GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)gen;
         DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)delete;

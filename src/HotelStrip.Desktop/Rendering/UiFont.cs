@@ -408,8 +408,9 @@ internal static unsafe class CoverageTexture
 
     static CoverageTexture()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
-        if (NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind) && NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var parameters))
+        var bind = OpenGl.Function("glBindTexture");
+        var parameters = OpenGl.Function("glTexParameteriv");
+        if (bind != IntPtr.Zero && parameters != IntPtr.Zero)
         {
             BindTexture = (delegate* unmanaged<uint, uint, void>)bind;
             TexParameteriv = (delegate* unmanaged<uint, uint, int*, void>)parameters;

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using System.Text;
+using HotelStrip.Desktop.Rendering;
 
 namespace HotelStrip.Desktop.Window;
 
@@ -67,14 +67,12 @@ internal static unsafe class PartialPresent
 
     private static void LookUp()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
-        if (!NativeLibrary.TryGetExport(gl, "glGetString", out var getString)
-            || !NativeLibrary.TryGetExport(gl, "glFlush", out var glFlush)
-            || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var display)
-            || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var drawable)
-            || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions)
-            || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var procAddress))
-            return;
+        var getString = OpenGl.Function("glGetString");
+        var glFlush = OpenGl.Function("glFlush");
+        var display = OpenGl.Function("glXGetCurrentDisplay");
+        var drawable = OpenGl.Function("glXGetCurrentDrawable");
+        var extensions = OpenGl.Function("glXQueryExtensionsString");
+        if (getString == IntPtr.Zero || glFlush == IntPtr.Zero || display == IntPtr.Zero || drawable == IntPtr.Zero || extensions == IntPtr.Zero) return;
         Renderer = Marshal.PtrToStringUTF8((IntPtr)((delegate* unmanaged<uint, byte*>)getString)(GlRenderer)) ?? "";
         if (!IsSoftware(Renderer)) return;
         var dpy = ((delegate* unmanaged<IntPtr>)display)();
@@ -82,9 +80,7 @@ internal static unsafe class PartialPresent
         // Asked of screen 0: the window's own screen on every desktop but a multi-screen X setup without Xinerama.
         string listed = Marshal.PtrToStringUTF8(((delegate* unmanaged<IntPtr, int, IntPtr>)extensions)(dpy, 0)) ?? "";
         if (!listed.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return;
-        var name = Encoding.ASCII.GetBytes("glXCopySubBufferMESA\0");
-        IntPtr copy;
-        fixed (byte* n = name) copy = ((delegate* unmanaged<byte*, IntPtr>)procAddress)(n);
+        var copy = OpenGl.Function("glXCopySubBufferMESA");
         if (copy == IntPtr.Zero) return;
         currentDisplay = (delegate* unmanaged<IntPtr>)display;
         currentDrawable = (delegate* unmanaged<IntPtr>)drawable;
