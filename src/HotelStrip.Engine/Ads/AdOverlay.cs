@@ -1,6 +1,6 @@
-using System.Drawing;
 using System.Globalization;
 using System.Numerics;
+using HotelStrip.Engine.UI;
 
 namespace HotelStrip.Engine.Ads;
 
@@ -56,10 +56,10 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
     public string Title => creative.Title;
 
     /// <summary>The close button, in window pixels from the top-left corner.</summary>
-    public RectangleF CloseButtonBounds => ComputeLayout().Close;
+    public Rect CloseButtonBounds => ComputeLayout().Close;
 
     /// <summary>The ad's card (tapping it is a click on the ad), in window pixels from the top-left corner.</summary>
-    public RectangleF BodyBounds => ComputeLayout().Card;
+    public Rect BodyBounds => ComputeLayout().Card;
 
     /// <summary>Closes the ad as the close button does: before the countdown ends, without the reward.</summary>
     public void Close()
@@ -178,7 +178,7 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
     private Target HitTest(Vector2 at)
     {
         var layout = ComputeLayout();
-        var point = new PointF(at.X, at.Y);
+        var point = new Vector2(at.X, at.Y);
         if (Grow(layout.Close, layout.Unit * 8).Contains(point)) return Target.Close;
         if (layout.Card.Contains(point)) return Target.Body;
         return Target.None;
@@ -194,8 +194,8 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
     // ---------------------------------------------------------------- drawing
 
     private readonly record struct Layout(
-        float Unit, RectangleF Window, RectangleF Close, RectangleF Hint, RectangleF Card, RectangleF Media, RectangleF Badge,
-        RectangleF Icon, RectangleF Title, RectangleF Tagline, RectangleF Cta, RectangleF Track, RectangleF Countdown, RectangleF Toast);
+        float Unit, Rect Window, Rect Close, Rect Hint, Rect Card, Rect Media, Rect Badge,
+        Rect Icon, Rect Title, Rect Tagline, Rect Cta, Rect Track, Rect Countdown, Rect Toast);
 
     private Layout ComputeLayout()
     {
@@ -204,39 +204,39 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
         float u = Math.Max(0.4f, Math.Min(width / 540f, height / 960f));
         float margin = 24 * u;
         float closeSize = 60 * u;
-        var close = new RectangleF(width - margin - closeSize, margin, closeSize, closeSize);
-        var hint = new RectangleF(margin, margin, close.X - margin - 12 * u, closeSize);
+        var close = new Rect(width - margin - closeSize, margin, closeSize, closeSize);
+        var hint = new Rect(margin, margin, close.X - margin - 12 * u, closeSize);
 
         float slide = (1 - EaseOut(FadeIn)) * 48 * u;
         float cardWidth = Math.Min(width - 2 * margin, 460 * u);
         float cardHeight = Math.Min(height - 2 * (margin + closeSize + 16 * u), 620 * u);
-        var card = new RectangleF((width - cardWidth) / 2, (height - cardHeight) / 2 + 20 * u + slide, cardWidth, cardHeight);
+        var card = new Rect((width - cardWidth) / 2, (height - cardHeight) / 2 + 20 * u + slide, cardWidth, cardHeight);
 
         float inset = 16 * u;
-        var media = new RectangleF(card.X + inset, card.Y + inset, card.Width - 2 * inset, card.Height * 0.46f);
-        var badge = new RectangleF(media.X + 12 * u, media.Y + 12 * u, 52 * u, 30 * u);
+        var media = new Rect(card.X + inset, card.Y + inset, card.Width - 2 * inset, card.Height * 0.46f);
+        var badge = new Rect(media.X + 12 * u, media.Y + 12 * u, 52 * u, 30 * u);
         float iconSize = Math.Min(media.Height * 0.62f, media.Width * 0.5f);
-        var icon = new RectangleF(media.X + (media.Width - iconSize) / 2, media.Y + (media.Height - iconSize) / 2, iconSize, iconSize);
+        var icon = new Rect(media.X + (media.Width - iconSize) / 2, media.Y + (media.Height - iconSize) / 2, iconSize, iconSize);
 
-        float y = media.Bottom + 18 * u;
-        var title = new RectangleF(card.X + inset, y, card.Width - 2 * inset, 46 * u);
-        var tagline = new RectangleF(card.X + 2 * inset, title.Bottom + 4 * u, card.Width - 4 * inset, 56 * u);
+        float y = media.YMax + 18 * u;
+        var title = new Rect(card.X + inset, y, card.Width - 2 * inset, 46 * u);
+        var tagline = new Rect(card.X + 2 * inset, title.YMax + 4 * u, card.Width - 4 * inset, 56 * u);
         float ctaWidth = Math.Min(220 * u, card.Width - 4 * inset);
-        var cta = new RectangleF(card.X + (card.Width - ctaWidth) / 2, tagline.Bottom + 12 * u, ctaWidth, 52 * u);
+        var cta = new Rect(card.X + (card.Width - ctaWidth) / 2, tagline.YMax + 12 * u, ctaWidth, 52 * u);
 
-        var track = new RectangleF(card.X + 28 * u, card.Bottom - 70 * u, card.Width - 56 * u, 14 * u);
-        var countdown = new RectangleF(card.X + inset, track.Bottom + 8 * u, card.Width - 2 * inset, 36 * u);
+        var track = new Rect(card.X + 28 * u, card.YMax - 70 * u, card.Width - 56 * u, 14 * u);
+        var countdown = new Rect(card.X + inset, track.YMax + 8 * u, card.Width - 2 * inset, 36 * u);
         // The click toast sits in the gap between the call to action and the progress bar.
         float toastHeight = 38 * u;
-        var toast = new RectangleF(media.X + media.Width * 0.08f, (cta.Bottom + track.Y - toastHeight) / 2, media.Width * 0.84f, toastHeight);
-        return new Layout(u, new RectangleF(0, 0, width, height), close, hint, card, media, badge, icon, title, tagline, cta, track, countdown, toast);
+        var toast = new Rect(media.X + media.Width * 0.08f, (cta.YMax + track.Y - toastHeight) / 2, media.Width * 0.84f, toastHeight);
+        return new Layout(u, new Rect(0, 0, width, height), close, hint, card, media, badge, icon, title, tagline, cta, track, countdown, toast);
     }
 
     private float FadeIn => (float)Math.Clamp(shownFor / FadeInSeconds, 0, 1);
 
     private static float EaseOut(float t) => 1 - (1 - t) * (1 - t) * (1 - t);
 
-    private static RectangleF Grow(RectangleF r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     // Parsed once: the frame loop must not allocate.
     private static readonly Color CardColor = Color.FromHex("#fbfaf6");
@@ -262,8 +262,7 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
         Panel(list, l.Card, CardColor, 28 * u, fade);
         Panel(list, l.Media, accent, 20 * u, fade);
         float bob = MathF.Sin((float)shownFor * 3f) * 6 * u; // the "video" moves a little
-        var icon = l.Icon;
-        icon.Y += bob;
+        var icon = l.Icon with { Y = l.Icon.Y + bob };
         Icon(list, icon, creative.Icon, new Color(1, 1, 1, 0.95f), fade);
         Panel(list, l.Badge, new Color(0, 0, 0, 0.45f), 8 * u, fade);
         Text(list, l.Badge, "Ad", 18 * u, Color.White, TextAlignment.Center, fade);
@@ -282,8 +281,7 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
         float progress = videoSeconds <= 0 ? 1 : (float)(elapsed / videoSeconds);
         if (progress > 0)
         {
-            var fill = l.Track;
-            fill.Width = Math.Max(fill.Height, fill.Width * progress);
+            var fill = l.Track with { Width = Math.Max(l.Track.Height, l.Track.Width * progress) };
             Panel(list, fill, Rewarded ? EarnedColor : accent, l.Track.Height / 2, fade);
         }
         if (Rewarded)
@@ -313,7 +311,7 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
         Icon(list, cross, IconShape.Close, Color.White, fade);
     }
 
-    private static void Panel(UiDrawList list, RectangleF r, Color color, float radius, float fade, Color outline = default, float outlineWidth = 0) =>
+    private static void Panel(UiDrawList list, Rect r, Color color, float radius, float fade, Color outline = default, float outlineWidth = 0) =>
         list.Add(new UiDrawCommand
         {
             Kind = UiDrawKind.Panel,
@@ -327,7 +325,7 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
             OutlineWidth = outlineWidth,
         });
 
-    private static void Text(UiDrawList list, RectangleF r, string text, float size, Color color, TextAlignment alignment, float fade, bool wrap = false,
+    private static void Text(UiDrawList list, Rect r, string text, float size, Color color, TextAlignment alignment, float fade, bool wrap = false,
         bool bold = false) =>
         list.Add(new UiDrawCommand
         {
@@ -344,7 +342,7 @@ public sealed class AdOverlay : IUiLayer, IFrameSystem
             Bold = bold,
         });
 
-    private static void Icon(UiDrawList list, RectangleF r, IconShape shape, Color color, float fade) =>
+    private static void Icon(UiDrawList list, Rect r, IconShape shape, Color color, float fade) =>
         list.Add(new UiDrawCommand
         {
             Kind = UiDrawKind.Icon,

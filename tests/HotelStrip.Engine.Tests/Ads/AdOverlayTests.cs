@@ -1,7 +1,7 @@
-using System.Drawing;
 using System.Numerics;
 using HotelStrip.Engine.Ads;
 using HotelStrip.Engine.Hosting;
+using HotelStrip.Engine.UI;
 
 namespace HotelStrip.Engine.Tests.Ads;
 
@@ -40,7 +40,7 @@ public class AdOverlayTests
     }
 
     /// <summary>The pointer position (bottom-left origin) of a point in a window rectangle (top-left origin).</summary>
-    private static Vector2 PointerAt(RectangleF r, float fx = 0.5f, float fy = 0.5f) => new(r.X + r.Width * fx, Height - (r.Y + r.Height * fy));
+    private static Vector2 PointerAt(Rect r, float fx = 0.5f, float fy = 0.5f) => new(r.X + r.Width * fx, Height - (r.Y + r.Height * fy));
 
     [Fact]
     public void The_engine_counts_the_ad_video_as_animating_until_it_closes()
@@ -134,10 +134,10 @@ public class AdOverlayTests
         {
             var c = list[i];
             Assert.True(c.X >= -4 && c.Y >= -4 && c.X + c.Width <= width + 4 && c.Y + c.Height <= height + 4, $"command {i} ({c.Kind} {c.Text}) leaves the window");
-            if (c.Kind == UiDrawKind.Icon && c.Icon == IconShape.Close && close.Contains(c.X + c.Width / 2, c.Y + c.Height / 2)) crossInButton = true;
+            if (c.Kind == UiDrawKind.Icon && c.Icon == IconShape.Close && close.Contains(new Vector2(c.X + c.Width / 2, c.Y + c.Height / 2))) crossInButton = true;
         }
         Assert.True(crossInButton);
-        Assert.False(close.IntersectsWith(ads.Overlay.BodyBounds));
+        Assert.False(close.Overlaps(ads.Overlay.BodyBounds));
         Assert.True(close.Width >= 24);
 
         runner.StepSeconds(2);
