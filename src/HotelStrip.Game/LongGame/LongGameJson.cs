@@ -37,38 +37,24 @@ internal static class LongGameJson
     private static void WriteRecord(JsonTextWriter writer, LongGameRecord record)
     {
         writer.WriteStartObject();
-        writer.WritePropertyName("stars");
-        writer.WriteValue(record.Stars);
-        writer.WritePropertyName("stripsSold");
-        writer.WriteValue(record.StripsSold);
-        writer.WritePropertyName("goldenCarsTaken");
-        writer.WriteValue(record.GoldenCarsTaken);
-        writer.WritePropertyName("lastSaleStars");
-        writer.WriteValue(record.LastSaleStars);
-        writer.WritePropertyName("achievements");
-        if (record.Achievements is null)
+        writer.Named("stars").WriteValue(record.Stars);
+        writer.Named("stripsSold").WriteValue(record.StripsSold);
+        writer.Named("goldenCarsTaken").WriteValue(record.GoldenCarsTaken);
+        writer.Named("lastSaleStars").WriteValue(record.LastSaleStars);
+        JsonText.List(writer, "achievements", record.Achievements, WriteEarned);
+        writer.WriteEndObject();
+    }
+
+    private static void WriteEarned(JsonTextWriter writer, EarnedAchievement? earned)
+    {
+        if (earned is null)
         {
             writer.WriteNull();
+            return;
         }
-        else
-        {
-            writer.WriteStartArray();
-            foreach (var earned in record.Achievements)
-            {
-                if (earned is null)
-                {
-                    writer.WriteNull();
-                    continue;
-                }
-                writer.WriteStartObject();
-                writer.WritePropertyName("id");
-                writer.WriteValue(earned.Id);
-                writer.WritePropertyName("earned");
-                writer.WriteValue(earned.Earned);
-                writer.WriteEndObject();
-            }
-            writer.WriteEndArray();
-        }
+        writer.WriteStartObject();
+        writer.Named("id").WriteValue(earned.Id);
+        writer.Named("earned").WriteValue(earned.Earned);
         writer.WriteEndObject();
     }
 

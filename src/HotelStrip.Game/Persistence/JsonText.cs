@@ -19,6 +19,27 @@ internal static class JsonText
         return text.ToString();
     }
 
+    /// <summary>Starts a property; its value follows in the writer's own form for the value's type (a double as "1000.0").</summary>
+    public static JsonTextWriter Named(this JsonTextWriter writer, string name)
+    {
+        writer.WritePropertyName(name);
+        return writer;
+    }
+
+    /// <summary>A property holding a list, each item written by <paramref name="write"/>; a missing list as null.</summary>
+    public static void List<T>(JsonTextWriter writer, string name, IEnumerable<T>? items, Action<JsonTextWriter, T> write)
+    {
+        writer.WritePropertyName(name);
+        if (items is null)
+        {
+            writer.WriteNull();
+            return;
+        }
+        writer.WriteStartArray();
+        foreach (var item in items) write(writer, item);
+        writer.WriteEndArray();
+    }
+
     /// <summary>
     /// The one JSON value of a file's text; null for a text of white space only. Anything after the value but
     /// comments makes the text unreadable (a <see cref="JsonException"/>), as a file cut or run together is damaged.

@@ -13,29 +13,13 @@ internal static class SaveWriter
     public static void Write(JsonTextWriter writer, SaveData record)
     {
         writer.WriteStartObject();
-        writer.WritePropertyName(nameof(SaveData.Money));
-        writer.WriteValue(record.Money);
-        writer.WritePropertyName(nameof(SaveData.lastLogin));
-        writer.WriteValue(record.lastLogin);
-        writer.WritePropertyName(nameof(SaveData.elapsedTime));
-        writer.WriteValue(record.elapsedTime);
-        writer.WritePropertyName(nameof(SaveData.playtime));
-        writer.WriteValue(record.playtime);
-        writer.WritePropertyName(nameof(SaveData.buildings));
-        if (record.buildings is null)
-        {
-            writer.WriteNull();
-        }
-        else
-        {
-            writer.WriteStartArray();
-            foreach (var hotel in record.buildings) WriteHotel(writer, hotel);
-            writer.WriteEndArray();
-        }
-        writer.WritePropertyName(nameof(SaveData.cameraLocationX));
-        writer.WriteValue(record.cameraLocationX);
-        writer.WritePropertyName(nameof(SaveData.tutorialCompleted));
-        writer.WriteValue(record.tutorialCompleted);
+        writer.Named(nameof(SaveData.Money)).WriteValue(record.Money);
+        writer.Named(nameof(SaveData.lastLogin)).WriteValue(record.lastLogin);
+        writer.Named(nameof(SaveData.elapsedTime)).WriteValue(record.elapsedTime);
+        writer.Named(nameof(SaveData.playtime)).WriteValue(record.playtime);
+        JsonText.List(writer, nameof(SaveData.buildings), record.buildings, WriteHotel);
+        writer.Named(nameof(SaveData.cameraLocationX)).WriteValue(record.cameraLocationX);
+        writer.Named(nameof(SaveData.tutorialCompleted)).WriteValue(record.tutorialCompleted);
         writer.WriteEndObject();
     }
 
@@ -47,21 +31,9 @@ internal static class SaveWriter
             return;
         }
         writer.WriteStartObject();
-        writer.WritePropertyName(nameof(Building.index));
-        writer.WriteValue(hotel.index);
-        writer.WritePropertyName(nameof(Building.Purchased));
-        writer.WriteValue(hotel.Purchased);
-        writer.WritePropertyName(nameof(Building.Upgrades));
-        if (hotel.Upgrades is null)
-        {
-            writer.WriteNull();
-        }
-        else
-        {
-            writer.WriteStartArray();
-            foreach (var slot in hotel.Upgrades) WriteSlot(writer, slot);
-            writer.WriteEndArray();
-        }
+        writer.Named(nameof(Building.index)).WriteValue(hotel.index);
+        writer.Named(nameof(Building.Purchased)).WriteValue(hotel.Purchased);
+        JsonText.List(writer, nameof(Building.Upgrades), hotel.Upgrades, WriteSlot);
         writer.WriteEndObject();
     }
 
@@ -73,10 +45,8 @@ internal static class SaveWriter
             return;
         }
         writer.WriteStartObject();
-        writer.WritePropertyName(nameof(Upgrade.Level));
-        writer.WriteValue(slot.Level);
-        writer.WritePropertyName(nameof(Upgrade.Purchased));
-        writer.WriteValue(slot.Purchased);
+        writer.Named(nameof(Upgrade.Level)).WriteValue(slot.Level);
+        writer.Named(nameof(Upgrade.Purchased)).WriteValue(slot.Purchased);
         writer.WriteEndObject();
     }
 }

@@ -1,6 +1,7 @@
 namespace HotelStrip.Game.Statistics;
 
 using System.Globalization;
+using HotelStrip.Game.Persistence;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -48,22 +49,14 @@ public sealed class PlayerStatistics
     internal static void Write(JsonTextWriter writer, PlayerStatistics figures)
     {
         writer.WriteStartObject();
-        writer.WritePropertyName("totalEarned");
-        writer.WriteValue(figures.TotalEarned);
-        writer.WritePropertyName("earnedWhileAway");
-        writer.WriteValue(figures.EarnedWhileAway);
-        writer.WritePropertyName("playSeconds");
-        writer.WriteValue(figures.PlaySeconds);
-        writer.WritePropertyName("bestIncomePerSecond");
-        writer.WriteValue(figures.BestIncomePerSecond);
-        writer.WritePropertyName("hotelsBought");
-        writer.WriteValue(figures.HotelsBought);
-        writer.WritePropertyName("upgradeLevelsBought");
-        writer.WriteValue(figures.UpgradeLevelsBought);
-        writer.WritePropertyName("boostsTaken");
-        writer.WriteValue(figures.BoostsTaken);
-        writer.WritePropertyName("adsWatched");
-        writer.WriteValue(figures.AdsWatched);
+        writer.Named("totalEarned").WriteValue(figures.TotalEarned);
+        writer.Named("earnedWhileAway").WriteValue(figures.EarnedWhileAway);
+        writer.Named("playSeconds").WriteValue(figures.PlaySeconds);
+        writer.Named("bestIncomePerSecond").WriteValue(figures.BestIncomePerSecond);
+        writer.Named("hotelsBought").WriteValue(figures.HotelsBought);
+        writer.Named("upgradeLevelsBought").WriteValue(figures.UpgradeLevelsBought);
+        writer.Named("boostsTaken").WriteValue(figures.BoostsTaken);
+        writer.Named("adsWatched").WriteValue(figures.AdsWatched);
         writer.WriteEndObject();
     }
 

@@ -57,17 +57,7 @@ public static class MethodParameterFile
                 continue;
             }
             writer.WriteStartObject();
-            writer.WritePropertyName(nameof(MethodParameters.MethodList.Methods));
-            if (list.Methods is null)
-            {
-                writer.WriteNull();
-            }
-            else
-            {
-                writer.WriteStartArray();
-                foreach (var entry in list.Methods) WriteMethod(writer, entry);
-                writer.WriteEndArray();
-            }
+            JsonText.List(writer, nameof(MethodParameters.MethodList.Methods), list.Methods, WriteMethod);
             writer.WriteEndObject();
         }
         writer.WriteEndObject();
@@ -82,21 +72,9 @@ public static class MethodParameterFile
         }
         // The bound method is not written: stored data cannot hold it.
         writer.WriteStartObject();
-        writer.WritePropertyName(nameof(MethodParameters.Method.methodname));
-        writer.WriteValue(entry.methodname);
-        writer.WritePropertyName(nameof(MethodParameters.Method.parameters));
-        writer.WriteValue(entry.parameters);
-        writer.WritePropertyName(nameof(MethodParameters.Method.ParameterValues));
-        if (entry.ParameterValues is null)
-        {
-            writer.WriteNull();
-        }
-        else
-        {
-            writer.WriteStartArray();
-            foreach (var value in entry.ParameterValues) writer.WriteValue(value);
-            writer.WriteEndArray();
-        }
+        writer.Named(nameof(MethodParameters.Method.methodname)).WriteValue(entry.methodname);
+        writer.Named(nameof(MethodParameters.Method.parameters)).WriteValue(entry.parameters);
+        JsonText.List(writer, nameof(MethodParameters.Method.ParameterValues), entry.ParameterValues, static (w, value) => w.WriteValue(value));
         writer.WriteEndObject();
     }
 
