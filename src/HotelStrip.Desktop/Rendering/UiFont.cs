@@ -252,9 +252,12 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     /// <summary>Sends every atlas not yet on the graphics card there now, so no later text waits for one.</summary>
     public void UploadAll()
     {
-        foreach (var atlas in regular) if (!atlas.Uploaded && atlas.MadeFrom is null) Upload(atlas);
-        foreach (var atlas in bold) if (!atlas.Uploaded && atlas.MadeFrom is null) Upload(atlas);
+        foreach (var atlas in regular) if (WaitsForUpload(atlas)) Upload(atlas);
+        foreach (var atlas in bold) if (WaitsForUpload(atlas)) Upload(atlas);
     }
+
+    // Made and not yet sent: a size still to be made, or one that could not be, has nothing to send.
+    private static bool WaitsForUpload(Atlas atlas) => !atlas.Uploaded && atlas.MadeFrom is null && !atlas.Unusable;
 
     private static void Upload(Atlas atlas)
     {
