@@ -1,6 +1,5 @@
 namespace HotelStrip.Game.LongGame;
 
-using System.Globalization;
 using HotelStrip.Engine;
 using HotelStrip.Game.Persistence;
 using Newtonsoft.Json;
